@@ -1,0 +1,15 @@
+using Corvessa.Game;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Scenes;
+
+namespace Corvessa.Cards;
+
+/// <summary>The stock pile: a press draws a card (or turns the waste back) unless the board is busy.</summary>
+public sealed class NextCardController : Component, IPointerHandler
+{
+    void IPointerHandler.OnPointerDown()
+    {
+        if (GamePlayController.DemTranslate != 0) return;
+        World.FindObjectOfType<GamePlayController>()?.openCardInStart();
+    }
+}

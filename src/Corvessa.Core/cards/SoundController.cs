@@ -1,0 +1,31 @@
+using Corvessa.Platform.Audio;
+using Corvessa.Platform.Scenes;
+using Corvessa.Screens;
+
+namespace Corvessa.Cards;
+
+/// <summary>The game scene's four card sounds, each played only while sound is on.</summary>
+public sealed class SoundController : Component
+{
+    public SoundSource? lat_bai;
+    public SoundSource? roi_bai;
+    public SoundSource? nhat_bai;
+    public SoundSource? fly_bai;
+
+    /// <summary>A card flies into its new place.</summary>
+    public void playFlyBai() => PlayIfOn(fly_bai);
+
+    /// <summary>A card flips face up.</summary>
+    public void playLatBai() => PlayIfOn(lat_bai);
+
+    /// <summary>A refused card falls back.</summary>
+    public void playRoiBai() => PlayIfOn(roi_bai);
+
+    /// <summary>A card is picked up.</summary>
+    public void playNhatBai() => PlayIfOn(nhat_bai);
+
+    private static void PlayIfOn(SoundSource? source)
+    {
+        if (GameStartController.IsSound) source?.Play();
+    }
+}

@@ -1,0 +1,36 @@
+using Corvessa.Platform.Core;
+using Corvessa.Platform.Graphics;
+
+namespace Corvessa.Cards.Art;
+
+/// <summary>
+/// Writes the built-in pictures as PNG files laid out like a skin folder, so players have a starting point
+/// for their own art.
+/// </summary>
+public static class ArtExporter
+{
+    /// <summary>Writes every built-in picture to <c>directory/&lt;path&gt;.png</c>; returns how many were written.
+    /// A file that cannot be written is logged and skipped.</summary>
+    public static int Export(string directory, PlatformLog log)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        var written = 0;
+        foreach (var path in CardArt.Paths)
+        {
+            var file = Path.Combine([directory, .. path.Split('/')]) + ".png";
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllBytes(file, PngCodec.Encode(CardArt.Build(path, CardArt.DefaultPixelsPerUnit)!));
+                written++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Line($"export: cannot write {file}: {e.Message}");
+            }
+        }
+        log.Line($"export: wrote {written} of {CardArt.Paths.Count} pictures to {directory}");
+        return written;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Corvessa.Cards;
+using Corvessa.Cards.Sounds;
+using Corvessa.Platform.Audio;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Scenes;
+
+namespace Corvessa.Game;
+
+/// <summary>Builds the game scene "GamePlay": the table, the pile anchors, the labels and the controller.</summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    private static readonly Color Felt = new(22, 96, 58);
+    private static readonly Color SlotColor = new(14, 70, 42);
+    private static readonly Color SlotMarkColor = new(36, 112, 72);
+    private static readonly Color LabelColor = new(236, 244, 236);
+
+    public static void Build(World world)
+    {
+        var camera = world.CreateObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 0f, -20f);
+        camera.AddComponent<Camera>().Background = Felt;
+
+        var table = world.CreateObject("Table");
+        table.Transform.Position = new Vector3(0f, 0f, 100f);
+        Quad(table, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight), Felt);
+
+        var controllerObject = world.CreateObject("GamePlayController");
+        var game = controllerObject.AddComponent<GamePlayController>();
+        game.textScore = Label(world, "Score", "Score: 0", new Vector3(-BoardLayout.ViewWidth / 2f + 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Left);
+        game.textMove = Label(world, "Move", "Move: 0", new Vector3(0f, BoardLayout.LabelsY, 0f), TextAlign.Center);
+        game.textTime = Label(world, "Time", "Time: 0", new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
+
+        for (var i = 0; i < 7; i++) game.cardFirst[i] = Anchor(world, "Column " + i, BoardLayout.Column(i));
+        for (var f = 0; f < 4; f++)
+        {
+            game.cardTop[f] = Anchor(world, "Foundation " + f, BoardLayout.Foundation(f));
+            game.cardTopTemp[f] = game.cardTop[f];
+            var ace = Label(world, "Ace", "A", Vector3.Zero, TextAlign.Center, game.cardTop[f].Transform);
+            ace.Transform.LocalPosition = new Vector3(0f, 0f, 0.04f);
+            var aceLabel = ace.RequireComponent<TextLabel>();
+            aceLabel.FontSize = 0.5f;
+            aceLabel.Color = SlotMarkColor;
+        }
+        game.cardStart = Anchor(world, "Stock", BoardLayout.Stock);
+        game.cardStart.AddComponent<NextCardController>();
+        for (var k = 0; k < 3; k++)
+        {
+            game.cardLocationStart[k] = world.CreateObject("Fan " + k, game.cardStart.Transform);
+            game.cardLocationStart[k].Transform.LocalPosition = BoardLayout.FanPlace(k);
+        }
+
+        game.card = CardTemplate.Build(world);
+        BuildSounds(world);
+
+        game.gameWin = world.CreateObject("gameWin");
+        game.gameWin.SetActive(false);
+        game.blackObject = world.CreateObject("blackObject");
+        game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
+        Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight), new Color(0, 0, 0, 150));
+        game.blackObject.SetActive(false);
+    }
+
+    private static GameObject Anchor(World world, string name, Vector3 position)
+    {
+        var anchor = world.CreateObject(name);
+        anchor.Transform.Position = position;
+        anchor.AddComponent<BoxCollider>().Size = BoardLayout.CardSize;
+        var slot = world.CreateObject("Slot", anchor.Transform);
+        slot.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
+        Quad(slot, BoardLayout.CardSize, SlotColor).CornerRadius = 0.07f;
+        return anchor;
+    }
+
+    private static GameObject Label(World world, string name, string text, Vector3 position, TextAlign align, Transform? parent = null)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Transform.Position = position;
+        var label = o.AddComponent<TextLabel>();
+        label.Text = text;
+        label.Align = align;
+        label.FontSize = 0.3f;
+        label.Color = LabelColor;
+        return o;
+    }
+
+    private static QuadRenderer Quad(GameObject o, Vector2 size, Color color)
+    {
+        var quad = o.AddComponent<QuadRenderer>();
+        quad.Size = size;
+        quad.Color = color;
+        return quad;
+    }
+
+    private static void BuildSounds(World world)
+    {
+        var o = world.CreateObject("SoundController");
+        var sounds = o.AddComponent<SoundController>();
+        sounds.lat_bai = Source(world, o, "lat_bai", CardSounds.Flip);
+        sounds.roi_bai = Source(world, o, "roi_bai", CardSounds.DropBack);
+        sounds.nhat_bai = Source(world, o, "nhat_bai", CardSounds.PickUp);
+        sounds.fly_bai = Source(world, o, "fly_bai", CardSounds.FlyHome);
+    }
+
+    private static SoundSource Source(World world, GameObject parent, string name, AudioClip clip)
+    {
+        var source = world.CreateObject(name, parent.Transform).AddComponent<SoundSource>();
+        source.Clip = clip;
+        source.Volume = 0.8f;
+        return source;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Corvessa.Cards;
+using Corvessa.Platform.Scenes;
+using Corvessa.Platform.Scripting;
+
+namespace Corvessa.Game;
+
+/// <summary>Tells an input script where the cards and piles of the game scene lie.</summary>
+public sealed class GamePlayScriptTargets(GamePlayController game) : IScriptTargets
+{
+    // The top strip of a card stays visible under a card lying on it (at least 0.39 units).
+    private const float GripBelowTopEdge = 0.15f;
+
+    public static IScriptTargets? Find(World world) =>
+        world.FindObjectOfType<GamePlayController>() is { } game ? new GamePlayScriptTargets(game) : null;
+
+    public bool IsBusy => GamePlayController.DemTranslate != 0;
+
+    public Vector3? CardGripPoint(int slot)
+    {
+        var card = Card(slot);
+        if (card is null) return null;
+        var p = card.Transform.Position;
+        return card.CardAbove is null ? p : p + new Vector3(0f, CardLayout.CardHeight / 2f - GripBelowTopEdge, 0f);
+    }
+
+    public Vector3? CardDropPoint(int slot) => Card(slot)?.tempObject.Transform.Position;
+
+    public Vector3? TargetCentre(DropTarget target, int index) => target switch
+    {
+        DropTarget.Column => game.cardLast[index].Transform.Position,
+        _ => game.cardTopTemp[index].Transform.Position,
+    };
+
+    public Vector3? StockPoint => game.cardStart.Transform.Position;
+
+    private CardController? Card(int slot) =>
+        game.mainCard[slot] is { ActiveInHierarchy: true } o ? o.GetComponent<CardController>() : null;
+}

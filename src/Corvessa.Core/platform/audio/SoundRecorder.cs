@@ -1,0 +1,29 @@
+namespace Corvessa.Platform.Audio;
+
+/// <summary>
+/// The headless host's sound output: nothing is heard, but every started sound is written down
+/// with the game time it started at, so tests and replays can check what would have played.
+/// </summary>
+public sealed class SoundRecorder : ISoundOutput
+{
+    private readonly Func<double> _gameTime;
+    private readonly List<PlayedSound> _played = [];
+
+    /// <param name="gameTime">Reads the game clock at the moment a sound starts.</param>
+    public SoundRecorder(Func<double> gameTime)
+    {
+        ArgumentNullException.ThrowIfNull(gameTime);
+        _gameTime = gameTime;
+    }
+
+    /// <summary>Every sound started since construction or the last <see cref="Clear"/>, oldest first.</summary>
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    public void Play(AudioClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _played.Add(new PlayedSound(clip.Name, _gameTime(), volume));
+    }
+
+    public void Clear() => _played.Clear();
+}

@@ -1,0 +1,10 @@
+namespace Corvessa.Platform.Graphics;
+
+/// <summary>Pictures the program makes or carries itself, known by resource path (for example "data/110").</summary>
+public interface IImageSource
+{
+    IEnumerable<string> Paths { get; }
+
+    /// <summary>The picture for <paramref name="path"/>, or null when this source has none.</summary>
+    Image? Build(string path);
+}

@@ -1,0 +1,80 @@
+using Corvessa.Platform.Core;
+
+namespace Corvessa.Platform.Graphics;
+
+/// <summary>
+/// Finds sprites by resource path: a PNG the player dropped in the skin folder wins, otherwise the built-in
+/// sources are asked in order. Results are cached, so a path always gives the same <see cref="Sprite"/>
+/// and is decoded or drawn only once.
+/// </summary>
+public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumerable<IImageSource> builtInSources) : ISpriteStore
+{
+    private readonly IImageSource[] _sources = [.. builtInSources];
+    private readonly Dictionary<string, Sprite?> _cache = new(StringComparer.Ordinal);
+
+    public IEnumerable<string> BuiltInPaths => _sources.SelectMany(s => s.Paths).Distinct(StringComparer.Ordinal);
+
+    /// <summary>The sprite for <paramref name="path"/>, or null when no one has it or the path is refused.</summary>
+    public Sprite? Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_cache.TryGetValue(path, out var cached)) return cached;
+
+        Sprite? sprite = null;
+        if (!IsSafe(path))
+            log.Line($"resources: refused the path \"{path}\": it must be relative and stay inside the skin folder");
+        else
+        {
+            var image = LoadPlayerImage(path) ?? BuildIn(path);
+            if (image is not null) sprite = new Sprite(path, image);
+        }
+        _cache[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>The player's skin folder: <c>$XDG_DATA_HOME/corvessa/skin</c>, else
+    /// <c>~/.local/share/corvessa/skin</c>; null when neither variable gives an absolute path.</summary>
+    public static string? DefaultSkinFolder(Func<string, string?> environment)
+    {
+        var dataHome = environment("XDG_DATA_HOME");
+        // Relative values are invalid for the XDG variables and are to be ignored.
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+        {
+            var home = environment("HOME");
+            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return null;
+            dataHome = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(dataHome, "corvessa", "skin");
+    }
+
+    public static string? DefaultSkinFolder() => DefaultSkinFolder(Environment.GetEnvironmentVariable);
+
+    private Image? LoadPlayerImage(string path)
+    {
+        if (playerFolder is null) return null;
+        var file = Path.Combine(playerFolder, path + ".png");
+        if (!File.Exists(file)) return null;
+        try
+        {
+            return PngCodec.Decode(File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            log.Line($"resources: cannot use {file}: {e.Message} Using the built-in picture.");
+            return null;
+        }
+    }
+
+    private Image? BuildIn(string path)
+    {
+        foreach (var source in _sources)
+            if (source.Build(path) is { } image) return image;
+        return null;
+    }
+
+    private static bool IsSafe(string path)
+    {
+        if (path.Length == 0 || Path.IsPathRooted(path) || path.Contains('\\') || path.Contains('\0')) return false;
+        return path.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+    }
+}

@@ -1,0 +1,52 @@
+using Corvessa.Platform.Scenes;
+
+namespace Corvessa.Platform.Hosting;
+
+/// <summary>
+/// Runs a world without a window: the same scenes, components and routines, on a simulated clock
+/// that advances one frame (1/30 s at the default rate) per step, as fast as the machine goes.
+/// </summary>
+public sealed class HeadlessHost(World world)
+{
+    public World World { get; } = world;
+
+    /// <summary>The last frame built, for tests that look at what would have been drawn.</summary>
+    public Graphics.Frame? LastFrame { get; private set; }
+
+    public void Step() => World.Step(World.Time.FrameSeconds, f => LastFrame = f);
+
+    public void StepFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps until this many more seconds of game time have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var until = World.Time.Time + seconds;
+        while (World.Time.Time < until - 1e-9) Step();
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, double maxSeconds = 30)
+    {
+        var until = World.Time.Time + maxSeconds;
+        while (!condition())
+        {
+            if (World.Time.Time >= until) return false;
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>Runs until the limits say stop (a time limit, or the world or its driver quitting).</summary>
+    public void Run(RunLimits limits)
+    {
+        while (!limits.ShouldStop(World))
+        {
+            limits.Driver?.BeforeFrame(World);
+            if (World.QuitRequested) break;
+            Step();
+        }
+    }
+}

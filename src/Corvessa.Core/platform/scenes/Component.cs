@@ -1,0 +1,72 @@
+using System.Collections;
+using Corvessa.Platform.Core;
+
+namespace Corvessa.Platform.Scenes;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Lifecycle, in order:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the component exists in the world (after a scene's builder has
+/// wired its fields, or at once for a copy made at run time);</item>
+/// <item><see cref="OnEnable"/> then, and each time its object becomes active again;</item>
+/// <item><see cref="Start"/> once, before its first <see cref="Update"/>;</item>
+/// <item><see cref="Update"/> every frame while its object is active;</item>
+/// <item><see cref="OnDestroy"/> at the end of the frame it was destroyed in.</item>
+/// </list>
+/// The order of a whole frame is written once, in <see cref="World.Step"/>.
+/// </summary>
+public abstract class Component
+{
+    private List<Routine> _routines = [];
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Starts a routine; it runs to its first wait before this call returns.</summary>
+    public Routine StartCoroutine(IEnumerator steps)
+    {
+        var routine = new Routine(this, steps);
+        _routines.Add(routine);
+        World.Routines.Add(routine);
+        routine.Step(World.Time, World.Log);
+        return routine;
+    }
+
+    /// <summary>Stops every routine of this component and no other.</summary>
+    public void StopAllCoroutines()
+    {
+        foreach (var r in _routines) r.Stop();
+        _routines.Clear();
+    }
+
+    internal void Forget(Routine routine) => _routines.Remove(routine);
+
+    internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    /// <summary>
+    /// A copy for a copied object: fields are copied as they are, then references into the copied
+    /// tree are pointed at the copies, so a copied card's child fields name its own children.
+    /// </summary>
+    internal Component CloneFor(GameObject owner, IReadOnlyDictionary<object, object> copies)
+    {
+        var clone = (Component)MemberwiseClone();
+        clone._gameObject = null;
+        clone.Awoken = false;
+        clone.Started = false;
+        clone._routines = [];
+        ComponentFields.Remap(clone, copies);
+        clone.Attach(owner);
+        return clone;
+    }
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Corvessa.Platform.Audio;
+using Corvessa.Platform.Core;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Physics;
+using Corvessa.Platform.Storage;
+
+namespace Corvessa.Platform.Scenes;
+
+/// <summary>
+/// The running game: the objects of the current scene and of the persistent ones, the clock, the
+/// services, and the one method that says what a frame does, <see cref="Step"/>.
+/// </summary>
+public sealed class World
+{
+    private readonly SceneRegistry _scenes;
+    private readonly List<GameObject> _objects = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _awakeQueue = [];
+    private readonly List<Component> _unstarted = [];
+    private readonly List<GameObject> _toDestroy = [];
+    private readonly List<(double Due, Action Continue)> _realtimeDelays = [];
+    private readonly PointerRouter _pointer;
+    private readonly FrameBuilder _frames = new();
+    private int _batchDepth;
+    private string? _pendingScene;
+
+    public World(WorldServices services, SceneRegistry scenes)
+    {
+        Log = services.Log;
+        Prefs = services.Prefs;
+        Sound = services.Sound;
+        Sprites = services.Sprites;
+        Random = services.Random;
+        Screen = services.Screen;
+        _scenes = scenes;
+        _pointer = new PointerRouter(this);
+    }
+
+    public GameClock Time { get; } = new();
+    public PlatformLog Log { get; }
+    public IPreferenceStore Prefs { get; }
+    public ISoundOutput Sound { get; }
+    public ISpriteStore Sprites { get; }
+    public SharedRandom Random { get; }
+    public Screen Screen { get; }
+    public PointerInput Input { get; } = new();
+    public string? SceneName { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    internal List<Routine> Routines { get; } = [];
+    internal IEnumerable<Component> LiveComponents => _components;
+
+    public Camera? MainCamera => FindObjectOfType<Camera>();
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// One frame, in this order: real-time delays that are due, input, start hooks, every-frame hooks,
+    /// routines, bodies, drawing, end-of-frame routines, destruction, scene switch.
+    /// </summary>
+    public void Step(double realSeconds, Action<Frame>? draw = null)
+    {
+        Time.Advance(realSeconds);
+        RunDueDelays();
+        Input.BeginFrame();
+        _pointer.DeliverQueued();
+        StartPending();
+        foreach (var c in Snapshot(_components))
+            if (c.Started && IsLive(c)) c.Update();
+        StepRoutines(endOfFrame: false);
+        Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.DeltaTime);
+        draw?.Invoke(_frames.Build(this));
+        StepRoutines(endOfFrame: true);
+        DestroyPending();
+        SwitchSceneIfAsked();
+    }
+
+    /// <summary>Loads a scene at once; for the host's first scene, before any frame runs.</summary>
+    public void LoadSceneNow(string name)
+    {
+        _pendingScene = name;
+        SwitchSceneIfAsked();
+    }
+
+    /// <summary>Replaces the current scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_scenes.Contains(name)) throw new ArgumentException($"unknown scene \"{name}\"", nameof(name));
+        _pendingScene = name;
+    }
+
+    /// <summary>A new object in the scene; under a prefab it becomes part of that prefab.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var prefab = parent?.GameObject.IsPrefab ?? false;
+        var o = new GameObject(this, name, prefab);
+        if (!prefab) _objects.Add(o);
+        o.Transform.SetParent(parent);
+        return o;
+    }
+
+    /// <summary>A template kept outside the scene, to be copied with <see cref="Instantiate"/>.</summary>
+    public GameObject CreatePrefab(string name) => new(this, name, isPrefab: true);
+
+    /// <summary>
+    /// A copy of an object with its children and components, placed at a world position; the copy is
+    /// named after the template with "(Clone)" added.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, float rotationY = 0f, Transform? parent = null)
+    {
+        _batchDepth++;
+        GameObject copy;
+        try
+        {
+            copy = ObjectCopier.Copy(this, template, parent);
+            copy.Name = template.Name + "(Clone)";
+            copy.Transform.Position = position;
+            copy.Transform.LocalRotationY = rotationY;
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+        FlushAwake();
+        return copy;
+    }
+
+    /// <summary>Removes the object and everything below it at the end of the frame.</summary>
+    public void Destroy(GameObject o)
+    {
+        if (!o.IsDestroyed && !_toDestroy.Contains(o)) _toDestroy.Add(o);
+    }
+
+    public void DontDestroyOnLoad(GameObject o)
+    {
+        o.Transform.SetParent(null);
+        o.Persistent = true;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match && !c.GameObject.IsDestroyed) return match;
+        return null;
+    }
+
+    public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
+        _components.Where(c => !c.GameObject.IsDestroyed).OfType<T>();
+
+    /// <summary>Runs the action on the main loop once this many seconds of real (unscaled) time have passed.</summary>
+    public void DelayRealtime(double seconds, Action continuation) =>
+        _realtimeDelays.Add((Time.RealTime + seconds, continuation));
+
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        _awakeQueue.Add(component);
+        if (_batchDepth == 0) FlushAwake();
+    }
+
+    internal void NotifyBecameActive(GameObject o)
+    {
+        foreach (var part in o.SelfAndDescendants())
+        {
+            if (!part.ActiveInHierarchy) continue;
+            foreach (var c in part.Components)
+                if (c.Awoken) c.OnEnable();
+        }
+    }
+
+    private static bool IsLive(Component c) => !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    private static List<T> Snapshot<T>(List<T> items) => [.. items];
+
+    private void FlushAwake()
+    {
+        while (_awakeQueue.Count > 0)
+        {
+            var batch = Snapshot(_awakeQueue);
+            _awakeQueue.Clear();
+            foreach (var c in batch)
+            {
+                if (c.GameObject.IsDestroyed) continue;
+                c.Awoken = true;
+                c.Awake();
+                _unstarted.Add(c);
+            }
+            foreach (var c in batch)
+                if (c.Awoken && c.GameObject.ActiveInHierarchy) c.OnEnable();
+        }
+    }
+
+    private void StartPending()
+    {
+        // Components made by a Start hook start in the same pass, before any every-frame hook.
+        while (true)
+        {
+            var ready = _unstarted.Where(IsLive).ToList();
+            if (ready.Count == 0) return;
+            foreach (var c in ready)
+            {
+                _unstarted.Remove(c);
+                c.Started = true;
+                c.Start();
+            }
+        }
+    }
+
+    private void StepRoutines(bool endOfFrame)
+    {
+        foreach (var r in Snapshot(Routines))
+        {
+            if (r.Owner.GameObject.IsDestroyed) r.Stop();
+            else if (r.IsDue(Time, endOfFrame)) r.Step(Time, Log);
+        }
+        Routines.RemoveAll(r =>
+        {
+            if (r.IsRunning) return false;
+            r.Owner.Forget(r);
+            return true;
+        });
+    }
+
+    private void RunDueDelays()
+    {
+        var due = _realtimeDelays.Where(d => d.Due <= Time.RealTime).ToList();
+        _realtimeDelays.RemoveAll(due.Contains);
+        foreach (var d in due) d.Continue();
+    }
+
+    private void DestroyPending()
+    {
+        if (_toDestroy.Count == 0) return;
+        var roots = Snapshot(_toDestroy);
+        _toDestroy.Clear();
+        foreach (var root in roots) DestroyNow(root);
+    }
+
+    private void DestroyNow(GameObject root)
+    {
+        if (root.IsDestroyed) return;
+        var parts = root.SelfAndDescendants().ToList();
+        foreach (var part in parts)
+        {
+            part.IsDestroyed = true;
+            foreach (var c in part.Components)
+            {
+                c.StopAllCoroutines();
+                if (c.Awoken) c.OnDestroy();
+            }
+        }
+        root.Transform.DetachQuietly();
+        var gone = parts.ToHashSet();
+        _objects.RemoveAll(gone.Contains);
+        _components.RemoveAll(c => gone.Contains(c.GameObject));
+        _unstarted.RemoveAll(c => gone.Contains(c.GameObject));
+    }
+
+    private void SwitchSceneIfAsked()
+    {
+        if (_pendingScene is not { } name) return;
+        _pendingScene = null;
+        var build = _scenes.Get(name);
+        foreach (var o in Snapshot(_objects).Where(o => o.Transform.Parent is null && !o.Persistent))
+            DestroyNow(o);
+        _pointer.Reset();
+        _frames.Invalidate();
+        SceneName = name;
+        _batchDepth++;
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+        FlushAwake();
+    }
+}

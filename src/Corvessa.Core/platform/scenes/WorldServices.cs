@@ -1,0 +1,16 @@
+using Corvessa.Platform.Audio;
+using Corvessa.Platform.Core;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Storage;
+
+namespace Corvessa.Platform.Scenes;
+
+/// <summary>The services a world runs on; the desktop and headless hosts each fill them in.</summary>
+public sealed record WorldServices(
+    PlatformLog Log,
+    IPreferenceStore Prefs,
+    ISoundOutput Sound,
+    ISpriteStore Sprites,
+    SharedRandom Random,
+    Screen Screen);

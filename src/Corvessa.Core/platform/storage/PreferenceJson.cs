@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Corvessa.Platform.Storage;
+
+/// <summary>Reads and writes the preference file's JSON: one object whose values are 32-bit integers or strings.</summary>
+internal static class PreferenceJson
+{
+    // Relaxed escaping keeps accented letters readable in the file; it is never embedded in HTML.
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>Parses a whole preference file.</summary>
+    /// <param name="damage">Why the text is not a preference file, when it is not.</param>
+    public static bool TryRead(
+        Stream input,
+        [NotNullWhen(true)] out PreferenceEntries? entries,
+        [NotNullWhen(false)] out string? damage)
+    {
+        entries = null;
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(input);
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                damage = $"the top level is {Describe(root)}, not an object";
+                return false;
+            }
+
+            var read = new PreferenceEntries();
+            foreach (JsonProperty property in root.EnumerateObject())
+            {
+                if (!TryAdd(read, property))
+                {
+                    damage = $"the value of \"{property.Name}\" is {Describe(property.Value)}, "
+                        + "not a 32-bit integer or a string";
+                    return false;
+                }
+            }
+
+            entries = read;
+            damage = null;
+            return true;
+        }
+        catch (JsonException e)
+        {
+            damage = $"not valid JSON: {e.Message}";
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            // The parser accepts malformed UTF-8 inside strings and only fails when they are read.
+            damage = $"not valid text: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>Writes the entries as one indented object, in their order, ending with a newline.</summary>
+    public static void Write(Stream output, PreferenceEntries entries)
+    {
+        using (var writer = new Utf8JsonWriter(output, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach ((string key, object value) in entries.InOrder())
+            {
+                switch (value)
+                {
+                    case int number:
+                        writer.WriteNumber(key, number);
+                        break;
+                    case string text:
+                        writer.WriteString(key, text);
+                        break;
+                    default:
+                        throw new UnreachableException($"Preference \"{key}\" holds a {value.GetType().Name}.");
+                }
+            }
+
+            writer.WriteEndObject();
+        }
+
+        output.WriteByte((byte)'\n');
+    }
+
+    private static bool TryAdd(PreferenceEntries entries, JsonProperty property)
+    {
+        JsonElement value = property.Value;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                entries.SetString(property.Name, value.GetString()!);
+                return true;
+            case JsonValueKind.Number when value.TryGetInt32(out int number):
+                entries.SetInt(property.Name, number);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => $"the number {element.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => element.ValueKind.ToString(),
+    };
+}

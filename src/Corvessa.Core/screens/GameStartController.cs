@@ -1,0 +1,47 @@
+using Corvessa.Game;
+using Corvessa.Platform.Scenes;
+using Corvessa.Platform.Storage;
+
+namespace Corvessa.Screens;
+
+/// <summary>The menu scene's controller; it also owns the process-wide sound-on setting.</summary>
+public sealed class GameStartController : Component
+{
+    private static bool isSound = true;
+
+    /// <summary>Sound on or off for the whole program; every card sound checks it before it plays.</summary>
+    public static bool IsSound
+    {
+        get => isSound;
+        set => isSound = value;
+    }
+
+    /// <summary>
+    /// Reads "issound": absent means on, and 1 is written (not saved: a default, not a change).
+    /// </summary>
+    public static void LoadSoundSetting(IPreferenceStore prefs)
+    {
+        if (!prefs.HasKey("issound"))
+        {
+            prefs.SetInt("issound", 1);
+            IsSound = true;
+        }
+        else
+        {
+            IsSound = prefs.GetInt("issound") != 0;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        World.Time.VSyncCount = 0;
+        World.Time.TargetFrameRate = 30;
+        GC.Collect();
+    }
+
+    protected internal override void Start()
+    {
+        GamePlayController.IsStartCardDone = true;
+        LoadSoundSetting(World.Prefs);
+    }
+}

@@ -1,0 +1,87 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Corvessa.Platform.Input;
+using Corvessa.Screens;
+
+namespace Corvessa.Cli;
+
+/// <summary>The program's options. A bad option or value gives one line of error, the usage, and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option<string> Prefs = new("--prefs") { Description = "The preference store file (default: $XDG_DATA_HOME/corvessa/prefs.json).", HelpName = "FILE" };
+    private static readonly Option<long?> Seed = new("--seed") { Description = "Seed the shared random generator, for a repeatable deal.", HelpName = "N" };
+    private static readonly Option<string> Scene = new("--scene") { Description = "The first scene: GameStart (the menu, default) or GamePlay.", HelpName = "NAME" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, on a simulated clock, as fast as the machine goes." };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds of game time.", HelpName = "S" };
+    private static readonly Option<(int, int)?> Size = new("--size") { Description = "Window (or virtual screen) size in pixels (default 540x960).", HelpName = "WxH", CustomParser = ParseSize };
+    private static readonly Option<string> Input = new("--input") { Description = "Play a script of input events (see the README).", HelpName = "FILE" };
+    private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Write the last frame as a PNG on exit (window only).", HelpName = "FILE" };
+    private static readonly Option<string> Log = new("--log") { Description = "Also write the diagnostic log to this file.", HelpName = "FILE" };
+    private static readonly Option<string> ExportArt = new("--export-art") { Description = "Write every built-in sprite as PNG under DIR, then exit.", HelpName = "DIR" };
+
+    static CommandLine()
+    {
+        Seconds.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is { } s && (s <= 0 || !double.IsFinite(s))) r.AddError("--seconds must be a positive number");
+        });
+        Scene.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string>();
+            if (name is not null && !GameScenes.Registry().Contains(name))
+                r.AddError($"unknown scene \"{name}\" (known: {string.Join(", ", GameScenes.Registry().Names)})");
+        });
+    }
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Corvessa: Klondike patience, draw one.")
+        {
+            Prefs, Seed, Scene, Headless, Seconds, Size, Input, Screenshot, Log, ExportArt,
+        };
+        return root;
+    }
+
+    /// <summary>The options, or null when the program should exit with <paramref name="exitCode"/> (help, version, errors).</summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var root = Build();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"corvessa: {result.Errors[0].Message}");
+            var help = new StringWriter();
+            root.Parse("--help").Invoke(new InvocationConfiguration { Output = help });
+            error.Write(help.ToString());
+            exitCode = UsageError;
+            return null;
+        }
+        if (result.Action is not null)
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        exitCode = 0;
+        var size = result.GetValue(Size);
+        return new LaunchOptions(
+            result.GetValue(Prefs), result.GetValue(Seed), result.GetValue(Scene), result.GetValue(Headless),
+            result.GetValue(Seconds), size?.Item1 ?? Screen.DesignWidth, size?.Item2 ?? Screen.DesignHeight,
+            result.GetValue(Input), result.GetValue(Screenshot), result.GetValue(Log), result.GetValue(ExportArt));
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 100 and <= 10000 && h is >= 100 and <= 10000)
+            return (w, h);
+        result.AddError($"--size wants WIDTHxHEIGHT in pixels, each 100 to 10000, not \"{text}\"");
+        return null;
+    }
+}

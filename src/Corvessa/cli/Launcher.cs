@@ -1,0 +1,118 @@
+using Corvessa.Cards.Art;
+using Corvessa.Desktop;
+using Corvessa.Game;
+using Corvessa.Platform.Audio;
+using Corvessa.Platform.Core;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Hosting;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Scenes;
+using Corvessa.Platform.Scripting;
+using Corvessa.Platform.Storage;
+using Corvessa.Screens;
+
+namespace Corvessa.Cli;
+
+/// <summary>Puts the program together from its options and runs it, in a window or headless.</summary>
+public static class Launcher
+{
+    public const int StoreBusy = 1;
+
+    public static int Run(LaunchOptions options)
+    {
+        PlatformLog log;
+        try
+        {
+            log = new PlatformLog(Console.Error, options.LogFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot write the log file {options.LogFile}: {e.Message}", CommandLine.UsageError);
+        }
+        using (log)
+        {
+            if (options.ExportArtDirectory is { } dir) return ExportArt(dir, log);
+            if (options.Headless && options.Seconds is null && options.InputFile is null)
+                return Fail("--headless needs --seconds or --input, or it would never end", CommandLine.UsageError);
+            if (options.ScreenshotFile is not null && options.Headless)
+                return Fail("--screenshot needs a window; leave out --headless", CommandLine.UsageError);
+
+            IReadOnlyList<ScriptCommand>? script = null;
+            if (options.InputFile is { } input && !TryReadScript(input, out script, out var problem))
+                return Fail(problem, CommandLine.UsageError);
+            if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
+                return Fail($"no display to open a window on ({reason}); run with --headless to play without one", CommandLine.UsageError);
+
+            var prefsPath = Path.GetFullPath(options.PrefsFile ?? PreferencePaths.DefaultStoreFile(Environment.GetEnvironmentVariable));
+            using var storeLock = StoreLock.TryAcquire(prefsPath, out var holder);
+            if (storeLock is null) return Fail(holder ?? $"another Corvessa is using {prefsPath}", StoreBusy);
+            using var prefs = new JsonPreferenceFile(prefsPath, log);
+            return RunWorld(options, log, prefs, script);
+        }
+    }
+
+    private static int RunWorld(LaunchOptions options, PlatformLog log, JsonPreferenceFile prefs, IReadOnlyList<ScriptCommand>? script)
+    {
+        // The boot screen's job until it exists: make sure the sound setting is known before any card plays.
+        GameStartController.LoadSoundSetting(prefs);
+        var screen = new Screen(options.Width, options.Height);
+        var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
+        // Card art is drawn at the window's own scale, so it is crisp without resampling.
+        var sprites = new ResourceStore(log, ResourceStore.DefaultSkinFolder(), [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight)]);
+        using var sound = options.Headless ? null : new RaylibSoundOutput(log);
+        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen), GameScenes.Registry());
+        var driver = script is null ? null : new ScriptDriver(script, GamePlayScriptTargets.Find);
+        var limits = new RunLimits(options.Seconds, driver);
+        try
+        {
+            world.LoadSceneNow(options.Scene ?? GameScenes.First);
+            if (!options.Headless) return DesktopHost.Run(world, new DesktopOptions(options.Width, options.Height, options.ScreenshotFile), limits);
+            new HeadlessHost(world).Run(limits);
+            return 0;
+        }
+        catch (ScriptException e)
+        {
+            return Fail(e.Message, CommandLine.UsageError);
+        }
+    }
+
+    private static bool TryReadScript(string path, out IReadOnlyList<ScriptCommand>? script, out string problem)
+    {
+        script = null;
+        problem = "";
+        try
+        {
+            script = InputScript.Parse(File.ReadAllText(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot read the input script {path}: {e.Message}";
+        }
+        catch (ScriptException e)
+        {
+            problem = e.Message;
+        }
+        return false;
+    }
+
+    private static int ExportArt(string directory, PlatformLog log)
+    {
+        try
+        {
+            var count = ArtExporter.Export(directory, log);
+            Console.WriteLine($"wrote {count} sprites under {directory}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot write the art to {directory}: {e.Message}", 1);
+        }
+    }
+
+    private static int Fail(string message, int code)
+    {
+        Console.Error.WriteLine($"corvessa: {message}");
+        return code;
+    }
+}

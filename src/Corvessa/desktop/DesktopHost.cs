@@ -1,0 +1,47 @@
+using Corvessa.Platform.Hosting;
+using Corvessa.Platform.Scenes;
+using Raylib_cs;
+
+namespace Corvessa.Desktop;
+
+/// <summary>
+/// Runs a world in a raylib window. Check <see cref="DisplayProbe.CanOpenDisplay"/> first: without a
+/// display raylib takes the process down.
+/// </summary>
+public static class DesktopHost
+{
+    public const string Title = "Corvessa";
+
+    /// <summary>Returns 0, or 1 when the screenshot asked for could not be written.</summary>
+    public static int Run(World world, DesktopOptions options, RunLimits limits)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(limits);
+        var timings = DesktopTimings.FromEnvironment(world.Log);
+        var exitCode = 0;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        // InitWindow sets Escape as the exit key; the game uses it as its back key instead.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        timings.WindowOpened();
+        try
+        {
+            using var renderer = new RaylibRenderer(world.Log);
+            var last = new DesktopLoop(world, renderer, timings).Run(limits);
+            timings.Finished();
+            if (options.ScreenshotPath is { } path && last is not null
+                && !ScreenshotWriter.Save(renderer, last, path, world.Log))
+                exitCode = 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            // The sound output lives as long as the window; disposing it twice is harmless.
+            (world.Sound as RaylibSoundOutput)?.Dispose();
+        }
+        return exitCode;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Hosting;
+using Corvessa.Platform.Scenes;
+using Raylib_cs;
+
+namespace Corvessa.Desktop;
+
+/// <summary>
+/// The desktop main loop: a world step at the target rate on the measured real time, input sampled in
+/// short slices between steps, and a picture presented only when it differs from the one on screen.
+/// </summary>
+internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopTimings timings)
+{
+    // A stall (a dragged window, a debugger) must not jump the game forward by its whole length.
+    private const double MaxStepSeconds = 0.1;
+    private static readonly TimeSpan Slice = TimeSpan.FromMilliseconds(3);
+
+    private readonly InputSampler _input = new(world.Input);
+    private readonly Stopwatch _clock = new();
+    private int _presentedSizeVersion = -1;
+    private bool _focused;
+    private bool _mustRedraw = true;
+
+    /// <summary>Runs until the window is closed or the limits say stop; returns the last frame built.</summary>
+    public Frame? Run(RunLimits limits)
+    {
+        Frame? last = null;
+        _clock.Start();
+        double lastStep = -world.Time.FrameSeconds;
+        var nextStep = 0.0;
+        while (!Raylib.WindowShouldClose() && !limits.ShouldStop(world))
+        {
+            SampleUntil(nextStep);
+            TrackWindow();
+            limits.Driver?.BeforeFrame(world);
+            if (world.QuitRequested) break;
+            var now = _clock.Elapsed.TotalSeconds;
+            world.Step(Math.Min(now - lastStep, MaxStepSeconds), frame =>
+            {
+                last = frame;
+                PresentIfNeeded(frame);
+            });
+            lastStep = now;
+            timings.Stepped();
+            // Steady cadence; after falling behind, start afresh instead of rushing to catch up.
+            nextStep = Math.Max(nextStep + world.Time.FrameSeconds, now);
+        }
+        return last;
+    }
+
+    private void SampleUntil(double due)
+    {
+        _input.PollAndSample();
+        while (true)
+        {
+            var remaining = TimeSpan.FromSeconds(due - _clock.Elapsed.TotalSeconds);
+            if (remaining <= TimeSpan.Zero) return;
+            Thread.Sleep(remaining < Slice ? remaining : Slice);
+            _input.PollAndSample();
+        }
+    }
+
+    private void TrackWindow()
+    {
+        world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A window that comes back to the front may have lost what it showed.
+        var focused = Raylib.IsWindowFocused();
+        if (focused && !_focused) _mustRedraw = true;
+        _focused = focused;
+    }
+
+    private void PresentIfNeeded(Frame frame)
+    {
+        var resized = world.Screen.SizeVersion != _presentedSizeVersion;
+        if (!frame.Changed && !resized && !_mustRedraw) return;
+        Raylib.BeginDrawing();
+        renderer.Draw(frame);
+        Raylib.EndDrawing();
+        // EndDrawing polled input; read it before the next poll forgets the key queue.
+        _input.Sample();
+        _mustRedraw = false;
+        _presentedSizeVersion = world.Screen.SizeVersion;
+        timings.Presented();
+    }
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Corvessa.Platform.Core;
+
+namespace Corvessa.Desktop;
+
+/// <summary>
+/// Start-up and pacing figures for measuring the backend, written to the log only when
+/// CORVESSA_TIMINGS=1; otherwise it counts and says nothing.
+/// </summary>
+internal sealed class DesktopTimings(PlatformLog log, bool enabled)
+{
+    public const string Variable = "CORVESSA_TIMINGS";
+
+    private readonly Stopwatch _sinceHost = Stopwatch.StartNew();
+    private double _firstPresented;
+    private long _stepsAtFirstPresent;
+    private long _steps;
+    private long _presented;
+
+    public static DesktopTimings FromEnvironment(PlatformLog log) =>
+        new(log, Environment.GetEnvironmentVariable(Variable) == "1");
+
+    public void WindowOpened() => Write($"timing: window opened {_sinceHost.Elapsed.TotalSeconds:F3} s after the host started");
+
+    public void Stepped() => _steps++;
+
+    public void Presented()
+    {
+        _presented++;
+        if (_presented != 1) return;
+        _firstPresented = _sinceHost.Elapsed.TotalSeconds;
+        _stepsAtFirstPresent = _steps;
+        using var self = Process.GetCurrentProcess();
+        var sinceProcess = (DateTime.Now - self.StartTime).TotalSeconds;
+        Write($"timing: first frame presented {sinceProcess:F3} s after the process started, "
+            + $"{_firstPresented:F3} s after the host started");
+    }
+
+    /// <summary>The rate is counted from the first presented frame, so start-up does not drag it down.</summary>
+    public void Finished()
+    {
+        var seconds = _sinceHost.Elapsed.TotalSeconds - _firstPresented;
+        var steps = _steps - _stepsAtFirstPresent;
+        var rate = seconds > 0 ? steps / seconds : 0;
+        Write($"timing: {steps} steps in {seconds:F2} s since the first frame ({rate:F1} steps/s), "
+            + $"{_presented} frames presented");
+    }
+
+    private void Write(string line)
+    {
+        if (enabled) log.Line(line);
+    }
+}

@@ -1,0 +1,27 @@
+using Corvessa.Platform.Input;
+using Raylib_cs;
+
+namespace Corvessa.Desktop;
+
+/// <summary>
+/// Reads raylib's input state after each poll and queues what changed. raylib keeps only the state at
+/// the last poll and forgets the key queue at the next, so this must run after every poll, including
+/// the one inside EndDrawing.
+/// </summary>
+internal sealed class InputSampler(PointerInput input)
+{
+    private readonly PointerTransitions _pointer = new();
+
+    public void PollAndSample()
+    {
+        Raylib.PollInputEvents();
+        Sample();
+    }
+
+    public void Sample()
+    {
+        _pointer.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), input.Enqueue);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key == (int)KeyboardKey.Escape) input.PressBack();
+    }
+}

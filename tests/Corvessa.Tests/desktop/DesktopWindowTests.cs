@@ -1,0 +1,81 @@
+using Corvessa.Platform.Graphics;
+
+namespace Corvessa.Tests.Desktop;
+
+/// <summary>The real program in a real window: what it draws, how it letterboxes, how it refuses to start.</summary>
+public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-window-").FullName;
+
+    [Fact]
+    public async Task Dealt_board_fills_the_window_with_felt_and_cards()
+    {
+        var shot = await ScreenshotAsync(540, 960);
+
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        var counts = ColourCounts(shot, 0, shot.Width);
+        Assert.True(counts.Count >= 50, $"only {counts.Count} distinct colours: the board was not drawn");
+        var (felt, feltPixels) = counts.MaxBy(c => c.Value);
+        Assert.True(felt.G > felt.R && felt.G > felt.B, $"the commonest colour {felt} is not felt green");
+        Assert.True(feltPixels > shot.Width * shot.Height / 4, $"felt covers only {feltPixels} pixels");
+        var light = counts.Where(c => Math.Min(c.Key.R, Math.Min(c.Key.G, c.Key.B)) >= 200).Sum(c => c.Value);
+        Assert.True(light > shot.Width * shot.Height / 100, $"only {light} light pixels: no card faces");
+    }
+
+    [Fact]
+    public async Task Wide_window_shows_the_board_between_black_bars()
+    {
+        var shot = await ScreenshotAsync(800, 600);
+
+        Assert.Equal((800, 600), (shot.Width, shot.Height));
+        // The board is 337.5 px wide at this height, centred: 231 px of bar on either side.
+        Assert.All(new[] { (0, 220), (580, 800) }, bar =>
+            Assert.All(ColourCounts(shot, bar.Item1, bar.Item2).Keys, c => Assert.True(c.R + c.G + c.B < 30, $"bar pixel {c}")));
+        var board = ColourCounts(shot, 240, 560);
+        Assert.True(board.Count >= 20, $"only {board.Count} colours between the bars");
+    }
+
+    [Fact]
+    public async Task Without_a_display_the_program_says_so_in_one_line_and_exits_2()
+    {
+        var result = await CorvessaProgram.RunAsync(new Dictionary<string, string?> { ["DISPLAY"] = UnusedDisplay() },
+            "--scene", "GamePlay", "--seconds", "1", "--prefs", Path.Combine(_folder, "prefs.json"));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Single(result.Lines);
+        Assert.DoesNotContain(" at ", result.Output);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private async Task<Image> ScreenshotAsync(int width, int height)
+    {
+        var path = Path.Combine(_folder, "shot.png");
+        var result = await CorvessaProgram.RunAsync(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
+            "--scene", "GamePlay", "--seed", "7", "--seconds", "3", "--size", $"{width}x{height}",
+            "--prefs", Path.Combine(_folder, "prefs.json"), "--screenshot", path);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
+        return PngCodec.Decode(await File.ReadAllBytesAsync(path));
+    }
+
+    private static Dictionary<Color, int> ColourCounts(Image image, int fromX, int toX)
+    {
+        var counts = new Dictionary<Color, int>();
+        for (var y = 0; y < image.Height; y++)
+        for (var px = fromX; px < toX; px++)
+        {
+            var i = (y * image.Width + px) * 4;
+            var c = new Color(image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
+            counts[c] = counts.GetValueOrDefault(c) + 1;
+        }
+        return counts;
+    }
+
+    /// <summary>A display number no X server here listens on.</summary>
+    private static string UnusedDisplay()
+    {
+        var n = 99;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        return ":" + n;
+    }
+}

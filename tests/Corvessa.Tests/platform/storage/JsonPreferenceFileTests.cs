@@ -1,0 +1,158 @@
+using Corvessa.Platform.Core;
+using Corvessa.Platform.Storage;
+using Xunit;
+
+namespace Corvessa.Tests.Platform.Storage;
+
+public sealed class JsonPreferenceFileTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly PlatformLog _log = new(TextWriter.Null);
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    public static TheoryData<string> AwkwardStrings =>
+    [
+        "",
+        "plain",
+        "with \"quotes\", a \\ backslash and a / slash",
+        "semi;colons;and=equals;",
+        "accents é ü, 日本語, emoji 😀",
+        "line\nbreak\ttab\r\0nul",
+        "{\"looks\": [\"like\", \"json\"]}",
+        new string('x', 10 * 1024),
+    ];
+
+    [Theory]
+    [MemberData(nameof(AwkwardStrings))]
+    public void StringsSurviveSaveAndLoadAsValuesAndKeys(string text)
+    {
+        string path = _folder.PathOf("prefs.json");
+        using (var store = new JsonPreferenceFile(path, _log))
+        {
+            store.SetString("value", text);
+            store.SetString(text, "as key");
+            store.Save();
+        }
+
+        using var reloaded = new JsonPreferenceFile(path, _log);
+
+        Assert.Equal(text, reloaded.GetString("value", "missing"));
+        Assert.Equal("as key", reloaded.GetString(text, "missing"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(int.MaxValue)]
+    public void IntsSurviveSaveAndLoad(int value)
+    {
+        string path = _folder.PathOf("prefs.json");
+        using (var store = new JsonPreferenceFile(path, _log))
+        {
+            store.SetInt("n", value);
+            store.Save();
+        }
+
+        using var reloaded = new JsonPreferenceFile(path, _log);
+
+        Assert.Equal(value, reloaded.GetInt("n", 12345));
+    }
+
+    [Fact]
+    public void FileIsIndentedAndKeepsKeysInFirstSetOrderAcrossLoads()
+    {
+        string path = _folder.PathOf("prefs.json");
+        using (var store = new JsonPreferenceFile(path, _log))
+        {
+            store.SetInt("volume", 7);
+            store.SetString("name", "Ann");
+            store.SetInt("wins", 3);
+            store.SetInt("volume", 8);
+            store.Save();
+        }
+
+        using (var reloaded = new JsonPreferenceFile(path, _log))
+        {
+            reloaded.SetInt("losses", 1);
+            reloaded.SetString("name", "Béa");
+            reloaded.Save();
+        }
+
+        Assert.Equal(
+            "{\n  \"volume\": 8,\n  \"name\": \"Béa\",\n  \"wins\": 3,\n  \"losses\": 1\n}\n",
+            File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void AbsentFileGivesAnEmptyStoreAndIsNotCreatedUntilSaved()
+    {
+        string path = _folder.PathOf("prefs.json");
+
+        using var store = new JsonPreferenceFile(path, _log);
+
+        Assert.False(store.HasKey("anything"));
+        Assert.False(File.Exists(path));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void SaveCreatesMissingFolders()
+    {
+        string path = _folder.PathOf("data", "corvessa", "prefs.json");
+        using (var store = new JsonPreferenceFile(path, _log))
+        {
+            store.SetInt("wins", 2);
+            store.Save();
+        }
+
+        using var reloaded = new JsonPreferenceFile(path, _log);
+
+        Assert.Equal(2, reloaded.GetInt("wins"));
+    }
+
+    [Fact]
+    public void FailedSaveIsLoggedKeepsTheValuesAndTheNextSaveWorks()
+    {
+        // Tests run as root, where permission bits do not stop writes; a regular file in place of the folder does.
+        string blocker = _folder.PathOf("not-a-folder");
+        File.WriteAllText(blocker, "");
+        string path = Path.Combine(blocker, "prefs.json");
+        using var store = new JsonPreferenceFile(path, _log);
+        store.SetInt("wins", 5);
+
+        store.Save();
+
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("could not save", line);
+        Assert.Contains(path, line);
+        Assert.Equal(5, store.GetInt("wins"));
+
+        File.Delete(blocker);
+        store.Save();
+
+        Assert.Single(_log.Lines);
+        using var reloaded = new JsonPreferenceFile(path, _log);
+        Assert.Equal(5, reloaded.GetInt("wins"));
+    }
+
+    [Fact]
+    public void DisposeSavesUnsavedChangesAndLaterChangesAreRefused()
+    {
+        string path = _folder.PathOf("prefs.json");
+        var store = new JsonPreferenceFile(path, _log);
+        store.SetString("theme", "green");
+
+        store.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("late", 1));
+        using var reloaded = new JsonPreferenceFile(path, _log);
+        Assert.Equal("green", reloaded.GetString("theme"));
+    }
+}

@@ -1,0 +1,64 @@
+using Corvessa.Cards;
+using Corvessa.Cards.Art;
+using Corvessa.Game;
+using Corvessa.Platform.Audio;
+using Corvessa.Platform.Core;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Hosting;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Scenes;
+using Corvessa.Platform.Storage;
+using Corvessa.Screens;
+
+namespace Corvessa.Tests.Support;
+
+/// <summary>A world on the headless host with in-memory services, ready to load a scene and step.</summary>
+public sealed class GameHarness
+{
+    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60)]);
+
+    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null)
+    {
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Log = new PlatformLog(TextWriter.Null);
+        GamePlayController.DemTranslate = 0;
+        GameStartController.IsSound = true;
+        World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
+            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height)), GameScenes.Registry());
+        Sounds = new SoundRecorder(() => World.Time.Time);
+        Host = new HeadlessHost(World);
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public IPreferenceStore Prefs { get; }
+    public PlatformLog Log { get; }
+    public SoundRecorder Sounds { get; }
+
+    public GamePlayController Game => World.FindObjectOfType<GamePlayController>()
+        ?? throw new InvalidOperationException("no game scene is loaded");
+
+    public CardController Card(int slot) => Game.mainCard[slot].RequireComponent<CardController>();
+
+    /// <summary>Loads the game scene and steps until its deal (or resume) has finished and every glide landed.</summary>
+    public GameHarness StartGame()
+    {
+        World.LoadSceneNow(GamePlayScene.Name);
+        Host.Step();
+        Settle();
+        return this;
+    }
+
+    /// <summary>Steps until the board is ready and the input lock is back at 0.</summary>
+    public void Settle()
+    {
+        if (!Host.StepUntil(() => GamePlayController.IsStartCardDone && GamePlayController.DemTranslate == 0, 10))
+            throw new TimeoutException("the board did not settle within 10 s of game time");
+    }
+
+    // The recorder needs the world's clock, which exists only after the world; this forwards to it.
+    private sealed class SoundRecorderProxy(GameHarness owner) : ISoundOutput
+    {
+        public void Play(AudioClip clip, float volume) => owner.Sounds.Play(clip, volume);
+    }
+}
