@@ -19,8 +19,8 @@ public static partial class DisplayProbe
             if (display == IntPtr.Zero)
             {
                 reason = string.IsNullOrEmpty(name)
-                    ? "no display: DISPLAY is not set"
-                    : $"no display: cannot open X display \"{name}\"";
+                    ? "DISPLAY is not set"
+                    : $"cannot open X display \"{name}\"";
                 return false;
             }
             _ = XCloseDisplay(display);
@@ -29,12 +29,12 @@ public static partial class DisplayProbe
         }
         catch (DllNotFoundException)
         {
-            reason = $"no display: {X11} is not installed";
+            reason = $"{X11} is not installed";
             return false;
         }
         catch (EntryPointNotFoundException)
         {
-            reason = $"no display: {X11} lacks XOpenDisplay";
+            reason = $"{X11} lacks XOpenDisplay";
             return false;
         }
     }

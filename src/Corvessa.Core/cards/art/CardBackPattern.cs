@@ -34,19 +34,20 @@ internal static class CardBackPattern
         var d = p - centre;
         var u = (d.X + d.Y) * MathF.Sqrt(0.5f);
         var v = (d.X - d.Y) * MathF.Sqrt(0.5f);
-        var best = MathF.Min(MathF.Min(Wave(u, v, 0), Wave(u, v, MathF.PI)), MathF.Min(Wave(v, u, 0), Wave(v, u, MathF.PI)));
-        return best - LineWidth / 2;
+        return MathF.Min(WavePair(u, v), WavePair(v, u)) - LineWidth / 2;
     }, bounds);
 
-    // Distance to the nearest curve v = n·Spacing + A·sin(k·u + phase), to first order.
-    private static float Wave(float u, float v, float phase)
+    // Distance to the nearest curve v = n·Spacing ± A·sin(k·u), to first order. The two signs are the wave
+    // and its half-step twin, which share one sine and cosine.
+    private static float WavePair(float u, float v)
     {
         const float k = 2 * MathF.PI / Wavelength;
-        var t = v - Amplitude * MathF.Sin(k * u + phase);
-        var m = t - Spacing * MathF.Round(t / Spacing);
-        var slope = Amplitude * k * MathF.Cos(k * u + phase);
-        return MathF.Abs(m) / MathF.Sqrt(1 + slope * slope);
+        var (sin, cos) = MathF.SinCos(k * u);
+        var stretch = 1 / MathF.Sqrt(1 + Amplitude * k * cos * (Amplitude * k * cos));
+        return MathF.Min(Nearest(v - Amplitude * sin), Nearest(v + Amplitude * sin)) * stretch;
     }
+
+    private static float Nearest(float t) => MathF.Abs(t - Spacing * MathF.Round(t / Spacing));
 
     private static void DrawRosette(Canvas canvas, Vector2 centre)
     {
@@ -55,15 +56,18 @@ internal static class CardBackPattern
         canvas.Fill(disc.Offset(0.012f), CardPalette.BackBlueDeep);
         canvas.Fill(disc.Outline(0.008f), CardPalette.BackLine);
 
+        // Overlapping rings round the centre trace the rosette; one loop over them beats a chain of unions.
         const int rings = 18;
-        Shape? petals = null;
-        for (var i = 0; i < rings; i++)
+        var ringCentres = Enumerable.Range(0, rings)
+            .Select(i => centre + 0.078f * new Vector2(MathF.Cos(2 * MathF.PI * i / rings), MathF.Sin(2 * MathF.PI * i / rings)))
+            .ToArray();
+        var petals = Shape.Function(p =>
         {
-            var a = 2 * MathF.PI * i / rings;
-            var ring = Shapes.Circle(centre + 0.078f * new Vector2(MathF.Cos(a), MathF.Sin(a)), 0.082f).Outline(LineWidth);
-            petals = petals is null ? ring : petals.Union(ring);
-        }
-        canvas.Fill(petals!, CardPalette.BackLine.WithAlpha(210));
+            var best = float.MaxValue;
+            foreach (var c in ringCentres) best = MathF.Min(best, MathF.Abs(Vector2.Distance(p, c) - 0.082f));
+            return best - LineWidth / 2;
+        }, disc.Bounds);
+        canvas.Fill(petals, CardPalette.BackLine.WithAlpha(210));
         canvas.Fill(Shapes.Circle(centre, 0.03f), CardPalette.Gold);
         canvas.Fill(Shapes.Circle(centre, 0.03f).Outline(0.005f), CardPalette.GoldDeep);
     }

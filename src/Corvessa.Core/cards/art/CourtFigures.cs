@@ -40,9 +40,9 @@ internal static class CourtFigures
         panel.Face();
 
         // A soft cap worn at an angle, with a long plume sweeping up to the right.
-        var plume = new PathBuilder(0.58f, H - 0.2f).CubicTo(0.66f, H - 0.34f, 0.76f, H - 0.40f, 0.86f, H - 0.42f).Points;
-        panel.Fill(Shapes.Stroke(plume, 0.065f), new Color(246, 244, 236));
-        panel.Fill(Shapes.Stroke(plume, 0.012f), new Color(180, 176, 168));
+        var plume = new PathBuilder(0.58f, H - 0.2f).CubicTo(0.66f, H - 0.36f, 0.76f, H - 0.42f, 0.88f, H - 0.43f).Points;
+        panel.Fill(Tapered(plume, 0.085f), p => ColorMath.Lerp(Color.White, new Color(214, 210, 200), (p.X - 0.58f) / 0.3f));
+        panel.Fill(Shapes.Stroke(plume, 0.01f), new Color(170, 164, 150));
         var cap = Shapes.Polygon(new PathBuilder(0.30f, H - 0.13f).CubicTo(0.30f, H - 0.30f, 0.62f, H - 0.34f, 0.72f, H - 0.20f)
             .QuadTo(0.74f, H - 0.16f, 0.70f, H - 0.14f).Points);
         panel.Fill(cap, p => ColorMath.Lerp(new Color(40, 110, 76), new Color(18, 62, 42), (p.Y - (H - 0.32f)) / 0.2f));
@@ -68,8 +68,9 @@ internal static class CourtFigures
             .CubicTo(0.58f, H - 0.17f, 0.66f, H - 0.12f, 0.645f, H + 0.02f)
             .QuadTo(0.6f, H - 0.06f, 0.5f, H - 0.1f)), hair);
         panel.Face();
-        for (var i = 0; i < 5; i++)
-            panel.Fill(Shapes.Circle(new Vector2(0.42f + i * 0.04f, H + 0.2f + 0.015f * (2 - MathF.Abs(i - 2))), 0.013f), CardPalette.Ermine);
+        // A gold chain with a ruby, on the neck above the lace.
+        panel.Fill(Shapes.Stroke(new PathBuilder(0.445f, H + 0.15f).QuadTo(0.5f, H + 0.21f, 0.555f, H + 0.15f).Points, 0.014f), CardPalette.Gold);
+        panel.Fill(Shapes.Circle(new Vector2(0.5f, H + 0.19f), 0.022f), new Color(190, 20, 50));
 
         // Tiara: a gold band with three raised points, a jewel on the tallest.
         var tiara = MirroredShape.Polygon(new PathBuilder(0.5f, H - 0.33f)
@@ -89,6 +90,8 @@ internal static class CourtFigures
         foreach (var x in new[] { 0.26f, 0.4f, 0.6f, 0.74f })
             panel.Fill(Shapes.Ellipse(new Vector2(x, H + 0.28f + 0.04f * MathF.Abs(x - 0.5f) / 0.24f), 0.01f, 0.022f), CardPalette.Ink);
         panel.Head();
+        foreach (var x in new[] { 0.375f, 0.625f })
+            panel.Fill(Shapes.Ellipse(new Vector2(x, H - 0.06f), 0.035f, 0.07f), new Color(224, 220, 210));
         panel.Face(brows: true);
 
         var beardColour = new Color(236, 232, 222);
@@ -110,5 +113,23 @@ internal static class CourtFigures
         panel.Fill(Shapes.Line(new(0.34f, H - 0.165f), new(0.66f, H - 0.165f), 0.035f), CardPalette.GoldDeep);
         foreach (var (x, colour) in new[] { (0.42f, new Color(40, 120, 200)), (0.5f, new Color(200, 30, 40)), (0.58f, new Color(40, 150, 90)) })
             panel.Fill(Shapes.Circle(new Vector2(x, H - 0.165f), 0.016f), colour);
+    }
+
+    /// <summary>A leaf-like outline along <paramref name="spine"/>: pointed at both ends, widest a third of the way.</summary>
+    private static Shape Tapered(IReadOnlyList<Vector2> spine, float width)
+    {
+        var left = new List<Vector2>();
+        var right = new List<Vector2>();
+        for (var i = 0; i < spine.Count; i++)
+        {
+            var t = (float)i / (spine.Count - 1);
+            var along = spine[Math.Min(i + 1, spine.Count - 1)] - spine[Math.Max(i - 1, 0)];
+            var normal = Vector2.Normalize(new Vector2(-along.Y, along.X));
+            var half = width / 2 * MathF.Sin(MathF.PI * MathF.Pow(t, 0.6f));
+            left.Add(spine[i] + normal * half);
+            right.Add(spine[i] - normal * half);
+        }
+        right.Reverse();
+        return Shapes.Polygon([.. left, .. right]);
     }
 }

@@ -21,7 +21,14 @@ public sealed class PlatformLog : IDisposable
     {
         _lines.Add(text);
         _console.WriteLine(text);
-        _file?.WriteLine(text);
+        try
+        {
+            _file?.WriteLine(text);
+        }
+        catch (IOException)
+        {
+            // A full disk must not take the game down for the sake of a diagnostic line.
+        }
     }
 
     public void Dispose() => _file?.Dispose();

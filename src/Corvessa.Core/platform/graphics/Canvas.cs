@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Corvessa.Platform.Graphics;
 
@@ -35,9 +36,12 @@ public sealed class Canvas(Image image, float scale)
                 FillBlock(shape, paint, edgePixels, tx, ty, Math.Min(tx + Tile, x1), Math.Min(ty + Tile, y1));
     }
 
+    // The per-pixel loops are compiled optimised from the first call: art is drawn once, at start-up,
+    // before the runtime would otherwise get round to it.
     // Distances change no faster than the point moves, so one sample at a block's centre tells whether the
     // whole block is outside, wholly inside, or crossed by the edge; crossed blocks are split until they are
     // small, and only those few pixels get a distance each.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillBlock(Shape shape, Func<Vector2, Color> paint, float edgePixels, int x0, int y0, int x1, int y1)
     {
         var w = x1 - x0;
@@ -71,6 +75,7 @@ public sealed class Canvas(Image image, float scale)
     }
 
     // Source-over on straight (not premultiplied) alpha.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Blend(byte[] pixels, int o, Color c, float coverage)
     {
         var srcA = c.A / 255f * coverage;

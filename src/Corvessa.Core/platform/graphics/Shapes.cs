@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Corvessa.Platform.Graphics;
 
@@ -64,6 +65,7 @@ public static class Shapes
 
     public static Shape Line(Vector2 from, Vector2 to, float width, LineCap cap = LineCap.Round) => Stroke([from, to], width, cap);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PolylineDistance(float[] xs, float[] ys, float px, float py)
     {
         var best = float.MaxValue;
@@ -75,6 +77,7 @@ public static class Shapes
     private static float SegmentDistance(float[] xs, float[] ys, int i, float px, float py) =>
         MathF.Sqrt(SegmentDistanceSquared(xs, ys, i, px, py));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SegmentDistanceSquared(float[] xs, float[] ys, int i, float px, float py)
     {
         float ex = xs[i + 1] - xs[i], ey = ys[i + 1] - ys[i];
@@ -86,6 +89,7 @@ public static class Shapes
     }
 
     // Scalar arithmetic on flat arrays: this loop runs per pixel per edge, and is the hot spot of all art.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PolygonDistance(float[] xs, float[] ys, Vector2 p)
     {
         float px = p.X, py = p.Y;
