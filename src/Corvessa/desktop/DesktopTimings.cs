@@ -14,6 +14,7 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
     private readonly Stopwatch _sinceHost = Stopwatch.StartNew();
     private double _firstPresented;
     private long _stepsAtFirstPresent;
+    private double _lastStep;
     private long _steps;
     private long _presented;
 
@@ -22,7 +23,11 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
 
     public void WindowOpened() => Write($"timing: window opened {_sinceHost.Elapsed.TotalSeconds:F3} s after the host started");
 
-    public void Stepped() => _steps++;
+    public void Stepped()
+    {
+        _steps++;
+        _lastStep = _sinceHost.Elapsed.TotalSeconds;
+    }
 
     public void Presented()
     {
@@ -36,12 +41,12 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
             + $"{_firstPresented:F3} s after the host started");
     }
 
-    /// <summary>The rate is counted from the first presented frame, so start-up does not drag it down.</summary>
+    /// <summary>The rate is counted from the step that presented the first frame, so start-up does not drag it down.</summary>
     public void Finished()
     {
-        var seconds = _sinceHost.Elapsed.TotalSeconds - _firstPresented;
+        var seconds = _lastStep - _firstPresented;
         var steps = _steps - _stepsAtFirstPresent;
-        var rate = seconds > 0 ? steps / seconds : 0;
+        var rate = seconds > 0 ? (steps - 1) / seconds : 0;
         Write($"timing: {steps} steps in {seconds:F2} s since the first frame ({rate:F1} steps/s), "
             + $"{_presented} frames presented");
     }

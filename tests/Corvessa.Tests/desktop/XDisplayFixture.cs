@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.ComponentModel;
+using System.Runtime.InteropServices;
 using Corvessa.Desktop;
 
 namespace Corvessa.Tests.Desktop;
@@ -11,6 +12,7 @@ namespace Corvessa.Tests.Desktop;
 /// </summary>
 public sealed class XDisplayFixture : IAsyncLifetime
 {
+    private const int SigTerm = 15;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
     private Process? _xvfb;
     private string? _display;
@@ -39,13 +41,25 @@ public sealed class XDisplayFixture : IAsyncLifetime
         }
     }
 
-    public ValueTask DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
-        if (_xvfb is { HasExited: false }) _xvfb.Kill();
-        _xvfb?.WaitForExit(5000);
-        _xvfb?.Dispose();
-        return ValueTask.CompletedTask;
+        if (_xvfb is null) return;
+        // Asked politely, Xvfb removes its socket and lock file; killed outright, it leaves them behind.
+        if (!_xvfb.HasExited) _ = Kill(_xvfb.Id, SigTerm);
+        using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        try
+        {
+            await _xvfb.WaitForExitAsync(grace.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            _xvfb.Kill();
+        }
+        _xvfb.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 
     private async Task<string?> StartXvfbAsync()
     {

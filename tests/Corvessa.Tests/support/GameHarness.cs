@@ -49,6 +49,15 @@ public sealed class GameHarness
         return this;
     }
 
+    /// <summary>Saves the board as a game in progress and starts the scene on it, as a player resuming would.</summary>
+    public GameHarness StartFrom(TestBoard board, string undo = "")
+    {
+        Prefs.SetInt("Started", 1);
+        Prefs.SetString("BackUpString", board.Snapshot());
+        Prefs.SetString("UndoString", undo);
+        return StartGame();
+    }
+
     /// <summary>Steps until the board is ready and the input lock is back at 0.</summary>
     public void Settle()
     {

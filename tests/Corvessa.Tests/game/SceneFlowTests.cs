@@ -1,0 +1,115 @@
+using Corvessa.Game;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Storage;
+using Corvessa.Screens;
+using Corvessa.Tests.Support;
+
+namespace Corvessa.Tests.Game;
+
+public class SceneFlowTests
+{
+    [Fact]
+    public void A_new_game_resets_the_counters_and_writes_started_only_when_dealt()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var h = new GameHarness(prefs).StartGame();
+        h.Game.changeTextScore(30);
+        h.Game.plusMove();
+        prefs.SetInt("timeseconds", 55);
+        var oldSnapshot = prefs.GetString("BackUpString");
+
+        h.Game.resetGame();
+
+        Assert.Equal(0, prefs.GetInt("Started"));
+        Assert.Equal(0, prefs.GetInt("move"));
+        Assert.Equal(0, prefs.GetInt("currentscore"));
+        Assert.Equal(0, prefs.GetInt("timeseconds"));
+        Assert.Equal(oldSnapshot, prefs.GetString("BackUpString"));
+        Assert.Equal("Score: 0", h.Game.textScore.RequireComponent<TextLabel>().Text);
+        Assert.Equal("Move: 0", h.Game.textMove.RequireComponent<TextLabel>().Text);
+        Assert.False(GamePlayController.IsStartCardDone);
+
+        h.Settle();
+        Assert.Equal(1, prefs.GetInt("Started"));
+        Assert.NotEqual(oldSnapshot, prefs.GetString("BackUpString"));
+        Assert.Empty(BoardInvariants.Check(h.Game));
+    }
+
+    [Fact]
+    public void A_new_game_after_play_gathers_every_card_and_deals_a_sound_board()
+    {
+        var h = new GameHarness().StartGame();
+        for (var i = 0; i < 5; i++)
+        {
+            h.Game.openCardInStart();
+            h.Settle();
+        }
+        h.Game.resetGame();
+        h.Settle();
+        Assert.Empty(BoardInvariants.Check(h.Game));
+        Assert.All(h.Game.mainCard, o => Assert.True(o.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_back_key_is_ignored_while_the_board_is_busy_then_leaves_for_the_menu()
+    {
+        var h = new GameHarness().StartGame();
+        h.Game.openCardInStart();
+        Assert.NotEqual(0, GamePlayController.DemTranslate);
+        h.World.Input.PressBack();
+        h.Host.Step();
+        Assert.Equal(GamePlayScene.Name, h.World.SceneName);
+
+        h.Settle();
+        h.World.Input.PressBack();
+        h.Host.Step();
+        Assert.Equal(GameStartScene.Name, h.World.SceneName);
+        Assert.Equal(1, h.Prefs.GetInt("Started"));
+    }
+
+    [Fact]
+    public void The_back_key_with_the_win_panel_shown_starts_a_new_game()
+    {
+        var h = new GameHarness().StartGame();
+        h.Game.gameWin.SetActive(true);
+        h.World.Input.PressBack();
+        h.Host.Step();
+        Assert.Equal(GamePlayScene.Name, h.World.SceneName);
+        Assert.False(h.Game.gameWin.ActiveSelf);
+        Assert.Equal(0, h.Prefs.GetInt("Started"));
+        h.Settle();
+        Assert.Equal(1, h.Prefs.GetInt("Started"));
+    }
+
+    [Fact]
+    public void Leaving_and_coming_back_resumes_the_same_board()
+    {
+        var h = new GameHarness().StartGame();
+        h.Game.openCardInStart();
+        h.Settle();
+        var snapshot = h.Prefs.GetString("BackUpString");
+        h.World.LoadScene(GameStartScene.Name);
+        h.Host.Step();
+        h.World.LoadScene(GamePlayScene.Name);
+        h.Host.StepFrames(2);
+        Assert.True(GamePlayController.IsStartCardDone);
+        h.Game.backupString();
+        Assert.Equal(snapshot, h.Prefs.GetString("BackUpString"));
+        Assert.Empty(BoardInvariants.Check(h.Game));
+    }
+
+    [Fact]
+    public void The_sound_setting_defaults_to_on_and_is_written_once()
+    {
+        var prefs = new MemoryPreferenceStore();
+        GameStartController.IsSound = false;
+        GameStartController.LoadSoundSetting(prefs);
+        Assert.True(GameStartController.IsSound);
+        Assert.Equal(1, prefs.GetInt("issound"));
+        Assert.Equal(0, prefs.SaveCount);
+
+        prefs.SetInt("issound", 0);
+        GameStartController.LoadSoundSetting(prefs);
+        Assert.False(GameStartController.IsSound);
+    }
+}
