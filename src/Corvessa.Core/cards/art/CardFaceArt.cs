@@ -8,14 +8,17 @@ internal static class CardFaceArt
 {
     public const float CornerRadius = 0.065f;
     private const float BorderWidth = 0.008f;
+    private const float EdgeShade = 0.035f;
 
     public static Image BuildFace(float pixelsPerUnit)
     {
         var canvas = CardCanvas(pixelsPerUnit);
         var card = CardOutline(canvas);
         canvas.Fill(card, p => ColorMath.Lerp(CardPalette.Ivory, CardPalette.IvoryShade, p.Y / CardLayout.CardHeight * 0.6f));
-        // A faint shade creeping in from the edge softens it, the way card stock catches the light.
-        canvas.Fill(card.InnerBand(0.025f), CardPalette.IvoryShade.WithAlpha(170), feather: 0.04f);
+        // A faint shade creeping in from the edge softens it, the way card stock catches the light. It fades
+        // with the distance inside rather than by feathering, which would bleed past the rounded corners.
+        canvas.Fill(card.InnerBand(EdgeShade), p =>
+            CardPalette.IvoryShade.WithAlpha((byte)(170 * Math.Clamp(1 + card.Distance(p) / EdgeShade, 0, 1))));
         canvas.Fill(card.Offset(-BorderWidth / 2).Outline(BorderWidth), CardPalette.FaceBorder);
         return canvas.Image;
     }
