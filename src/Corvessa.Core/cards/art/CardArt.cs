@@ -4,7 +4,7 @@ namespace Corvessa.Cards.Art;
 
 /// <summary>
 /// Every picture of the deck, drawn by code at any resolution. Sprite sizes follow <see cref="CardLayout"/>:
-/// a part's pixel size is its world size times the pixels per unit.
+/// a slot's pixel size is its world size times the pixels per unit.
 /// </summary>
 public static class CardArt
 {

@@ -4,7 +4,7 @@ using Corvessa.Platform.Graphics;
 namespace Corvessa.Cards.Art;
 
 /// <summary>
-/// The framed panel that holds a court figure, and the parts every figure shares (head, neck, shoulders,
+/// The framed panel that holds a court figure, and the features every figure shares (head, neck, shoulders,
 /// face). Drawing units: the panel is 1 wide, <see cref="Height"/> tall, y down; the figure is centred on x = 0.5.
 /// </summary>
 internal sealed class CourtPanel
@@ -35,7 +35,7 @@ internal sealed class CourtPanel
         Canvas.Fill(_inside, p => ColorMath.Lerp(light, deep, Vector2.Distance(p, glow) / 0.75f));
     }
 
-    /// <summary>Paints a part of the figure, cut to the panel's window.</summary>
+    /// <summary>Paints a piece of the figure, cut to the panel's window.</summary>
     public void Fill(Shape shape, Color color) => Canvas.Fill(shape.Intersect(_inside), color);
 
     public void Fill(Shape shape, Func<Vector2, Color> paint) => Canvas.Fill(shape.Intersect(_inside), paint);

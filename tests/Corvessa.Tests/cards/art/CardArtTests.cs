@@ -25,12 +25,12 @@ public sealed class CardArtTests
 
     [Theory]
     [MemberData(nameof(AllPaths))]
-    public void EveryPictureHasItsLayoutPartsPixelSize(string path)
+    public void EveryPictureHasItsLayoutSlotsPixelSize(string path)
     {
         foreach (var ppu in new[] { Ppu, CardArt.DefaultPixelsPerUnit })
         {
             var image = CardArt.Build(path, ppu)!;
-            Assert.Equal(PartFor(path).PixelSize(ppu), (image.Width, image.Height));
+            Assert.Equal(SlotFor(path).PixelSize(ppu), (image.Width, image.Height));
         }
     }
 
@@ -118,7 +118,7 @@ public sealed class CardArtTests
         Assert.Null(source.Build("data/none"));
     }
 
-    private static CardPart PartFor(string path) => path switch
+    private static CardSlot SlotFor(string path) => path switch
     {
         CardArt.CardBack or CardArt.CardFace => CardLayout.CardOpen,
         _ when path.StartsWith("data/Property_", StringComparison.Ordinal) => CardLayout.Property3,
