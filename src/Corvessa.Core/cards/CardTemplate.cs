@@ -49,7 +49,7 @@ public static class CardTemplate
         return root;
     }
 
-    private static GameObject Part(World world, GameObject root, string name, CardPart layout, float depth, Sprite? sprite = null)
+    private static GameObject Part(World world, GameObject root, string name, CardSlot layout, float depth, Sprite? sprite = null)
     {
         var part = world.CreateObject(name, root.Transform);
         part.Transform.LocalPosition = new Vector3(layout.Offset, depth);
