@@ -16,6 +16,8 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     public RaylibSoundOutput(PlatformLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        // The device opens before the window; without this raylib prints its device report to stdout.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
         _open = Raylib.IsAudioDeviceReady();
         if (!_open) log.Line("sound: no audio device, playing silently");

@@ -75,6 +75,6 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
     private static bool IsSafe(string path)
     {
         if (path.Length == 0 || Path.IsPathRooted(path) || path.Contains('\\') || path.Contains('\0')) return false;
-        return path.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+        return path.Split('/').All(segment => segment.Length > 0 && segment != "." && segment != "..");
     }
 }

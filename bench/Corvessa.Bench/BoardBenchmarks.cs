@@ -1,0 +1,75 @@
+using BenchmarkDotNet.Attributes;
+using Corvessa.Cards.Art;
+using Corvessa.Game;
+using Corvessa.Platform.Audio;
+using Corvessa.Platform.Core;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Hosting;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Scenes;
+using Corvessa.Platform.Storage;
+using Corvessa.Screens;
+
+namespace Corvessa.Bench;
+
+/// <summary>What a player's actions cost: a frame of a still board, a draw from the stock, a save.</summary>
+[MemoryDiagnoser]
+public class BoardBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private GamePlayController _game = null!;
+    private JsonPreferenceFile _file = null!;
+    private string _folder = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var log = new PlatformLog(TextWriter.Null);
+        var sprites = new ResourceStore(log, null, [new CardArtSource(87)]);
+        var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), sprites,
+            new SharedRandom(new Pcg32(7)), new Screen()), GameScenes.Registry());
+        world.LoadSceneNow(Corvessa.Game.GamePlayScene.Name);
+        _host = new HeadlessHost(world);
+        _host.StepSeconds(3);
+        _game = world.FindObjectOfType<GamePlayController>()!;
+        _folder = Path.Combine(Path.GetTempPath(), "corvessa-bench-" + Environment.ProcessId);
+        _file = new JsonPreferenceFile(Path.Combine(_folder, "prefs.json"), log);
+        _file.SetString("BackUpString", world.Prefs.GetString("BackUpString"));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _file.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>One frame of a dealt board left alone, drawing list included.</summary>
+    [Benchmark]
+    public void IdleFrame() => _host.Step();
+
+    /// <summary>A press on the stock with its glide and flip played out (seven frames).</summary>
+    [Benchmark]
+    public void DrawFromStock()
+    {
+        GamePlayController.DemTranslate = 0;
+        _game.openCardInStart();
+        _host.StepFrames(7);
+    }
+
+    /// <summary>Writing the board snapshot text.</summary>
+    [Benchmark]
+    public void WriteSnapshot() => _game.backupString();
+
+    /// <summary>Saving the store to disk: temporary file, flush to disk, rename.</summary>
+    [Benchmark]
+    public void SaveStoreToDisk()
+    {
+        _file.SetInt("move", _file.GetInt("move") + 1);
+        _file.Save();
+    }
+
+    /// <summary>Drawing every card sprite at the default window's scale, as start-up does.</summary>
+    [Benchmark]
+    public int BuildCardArt() => CardArt.Paths.Count(p => CardArt.Build(p, 87) is not null);
+}
