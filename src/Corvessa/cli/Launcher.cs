@@ -62,7 +62,8 @@ public static class Launcher
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
         var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen), GameScenes.Registry());
         var driver = script is null ? null : new ScriptDriver(script, GamePlayScriptTargets.Find);
-        var limits = new RunLimits(options.Seconds, driver);
+        // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
+        var limits = new RunLimits(options.Seconds, driver, StopWhenDriverFinishes: options.Headless && options.Seconds is null);
         try
         {
             world.LoadSceneNow(options.Scene ?? GameScenes.First);

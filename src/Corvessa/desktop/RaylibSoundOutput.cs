@@ -18,8 +18,11 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         // The device opens before the window; without this raylib prints its device report to stdout.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitAudioDevice();
-        _open = Raylib.IsAudioDeviceReady();
+        if (SoundDeviceProbe.MayHaveDevice(Environment.GetEnvironmentVariable))
+        {
+            Raylib.InitAudioDevice();
+            _open = Raylib.IsAudioDeviceReady();
+        }
         if (!_open) log.Line("sound: no audio device, playing silently");
     }
 

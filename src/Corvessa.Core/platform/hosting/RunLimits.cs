@@ -2,8 +2,14 @@ using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Platform.Hosting;
 
-/// <summary>When a host stops on its own: after a number of seconds of game time, or when the world asks.</summary>
-public sealed record RunLimits(double? Seconds = null, IFrameDriver? Driver = null)
+/// <summary>
+/// When a host stops on its own: after a number of seconds of game time, when the world asks, or,
+/// if told to, once its driver has nothing more to do.
+/// </summary>
+public sealed record RunLimits(double? Seconds = null, IFrameDriver? Driver = null, bool StopWhenDriverFinishes = false)
 {
-    public bool ShouldStop(World world) => world.QuitRequested || (Seconds is { } s && world.Time.Time >= s - 1e-9);
+    public bool ShouldStop(World world) =>
+        world.QuitRequested
+        || (Seconds is { } s && world.Time.Time >= s - 1e-9)
+        || (StopWhenDriverFinishes && Driver is { Finished: true });
 }
