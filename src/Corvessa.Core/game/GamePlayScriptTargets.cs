@@ -14,7 +14,9 @@ public sealed class GamePlayScriptTargets(GamePlayController game) : IScriptTarg
     public static IScriptTargets? Find(World world) =>
         world.FindObjectOfType<GamePlayController>() is { } game ? new GamePlayScriptTargets(game) : null;
 
-    public bool IsBusy => GamePlayController.DemTranslate != 0;
+    // Before the scene has started, and until the deal has begun its glides, the lock is still down
+    // but there is no board to play yet.
+    public bool IsBusy => !game.Started || GamePlayController.DemTranslate != 0 || !GamePlayController.IsStartCardDone;
 
     public Vector3? CardGripPoint(int slot)
     {

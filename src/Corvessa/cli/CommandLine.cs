@@ -15,7 +15,7 @@ public static class CommandLine
     private static readonly Option<long?> Seed = new("--seed") { Description = "Seed the shared random generator, for a repeatable deal.", HelpName = "N" };
     private static readonly Option<string> Scene = new("--scene") { Description = "The first scene: GameStart (the menu, default) or GamePlay.", HelpName = "NAME" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, on a simulated clock, as fast as the machine goes." };
-    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds of game time.", HelpName = "S" };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds of game time.", HelpName = "S", CustomParser = ParseSeconds };
     private static readonly Option<(int, int)?> Size = new("--size") { Description = "Window (or virtual screen) size in pixels (default 540x960).", HelpName = "WxH", CustomParser = ParseSize };
     private static readonly Option<string> Input = new("--input") { Description = "Play a script of input events (see the README).", HelpName = "FILE" };
     private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Write the last frame as a PNG on exit (window only).", HelpName = "FILE" };
@@ -24,10 +24,6 @@ public static class CommandLine
 
     static CommandLine()
     {
-        Seconds.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<double?>() is { } s && (s <= 0 || !double.IsFinite(s))) r.AddError("--seconds must be a positive number");
-        });
         Scene.Validators.Add(r =>
         {
             var name = r.GetValueOrDefault<string>();
@@ -70,6 +66,14 @@ public static class CommandLine
             result.GetValue(Prefs), result.GetValue(Seed), result.GetValue(Scene), result.GetValue(Headless),
             result.GetValue(Seconds), size?.Item1 ?? Screen.DesignWidth, size?.Item2 ?? Screen.DesignHeight,
             result.GetValue(Input), result.GetValue(Screenshot), result.GetValue(Log), result.GetValue(ExportArt));
+    }
+
+    private static double? ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
+        result.AddError($"--seconds wants a positive number of seconds, not \"{text}\"");
+        return null;
     }
 
     private static (int, int)? ParseSize(ArgumentResult result)

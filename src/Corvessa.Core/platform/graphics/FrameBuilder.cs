@@ -7,6 +7,7 @@ internal sealed class FrameBuilder
 {
     private List<DrawCommand> _last = [];
     private CameraView _lastView;
+    private Color _lastBackground;
     private bool _forceChanged = true;
 
     public void Invalidate() => _forceChanged = true;
@@ -23,10 +24,12 @@ internal sealed class FrameBuilder
             .ToList();
         var camera = world.MainCamera;
         var view = camera?.View ?? new CameraView(default, 1f, world.Screen.Viewport);
-        var changed = _forceChanged || view != _lastView || !ordered.SequenceEqual(_last);
+        var background = camera?.Background ?? Color.Black;
+        var changed = _forceChanged || view != _lastView || background != _lastBackground || !ordered.SequenceEqual(_last);
         _forceChanged = false;
         _last = ordered;
         _lastView = view;
-        return new Frame(ordered, view, camera?.Background ?? Color.Black, changed);
+        _lastBackground = background;
+        return new Frame(ordered, view, background, changed);
     }
 }

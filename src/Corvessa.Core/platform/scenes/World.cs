@@ -123,7 +123,8 @@ public sealed class World
         {
             _batchDepth--;
         }
-        FlushAwake();
+        // Inside a scene builder the copy wakes with the rest of the scene, after the wiring.
+        if (_batchDepth == 0) FlushAwake();
         return copy;
     }
 
