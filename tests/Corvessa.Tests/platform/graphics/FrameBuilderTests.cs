@@ -1,0 +1,100 @@
+using System.Numerics;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Scenes;
+using Corvessa.Tests.Platform.Scenes;
+
+namespace Corvessa.Tests.Platform.Graphics;
+
+/// <summary>What a frame draws, in which order, and when it counts as changed.</summary>
+public sealed class FrameBuilderTests
+{
+    // One sprite per name, so a rebuilt scene can draw exactly what it drew before.
+    private readonly Dictionary<string, Sprite> _sprites = [];
+
+    private SpriteRenderer Sprite(World w, string name, float z, Transform? parent = null)
+    {
+        var o = w.CreateObject(name, parent);
+        o.Transform.Position = new Vector3(0, 0, z);
+        var renderer = o.AddComponent<SpriteRenderer>();
+        if (!_sprites.TryGetValue(name, out var sprite)) _sprites[name] = sprite = BareWorld.NewSprite(name);
+        renderer.Sprite = sprite;
+        return renderer;
+    }
+
+    private static string[] Drawn(Frame f) => [.. f.Commands.Select(c => c.Sprite!.Path)];
+
+    [Fact]
+    public void Commands_run_far_to_near_and_equal_depths_keep_the_order_the_objects_were_made_in()
+    {
+        // More than a handful, so a sort that is not stable would show.
+        const int count = 40;
+        var world = new BareWorld(w =>
+        {
+            BareWorld.AddCamera(w, new Vector3(0, 0, -10));
+            for (var i = 0; i < count; i++) Sprite(w, $"s{i}", (i * 7) % 3);
+        });
+
+        world.Step();
+
+        var expected = Enumerable.Range(0, count).OrderByDescending(i => (i * 7) % 3).ThenBy(i => i).Select(i => $"s{i}");
+        Assert.Equal(expected, Drawn(world.Frame));
+    }
+
+    [Fact]
+    public void Inactive_objects_and_renderers_without_a_sprite_draw_nothing()
+    {
+        var world = new BareWorld(w =>
+        {
+            Sprite(w, "shown", 0);
+            Sprite(w, "hidden", 0).GameObject.SetActive(false);
+            var parent = w.CreateObject("inactive parent");
+            parent.SetActive(false);
+            Sprite(w, "under hidden parent", 0, parent.Transform);
+            Sprite(w, "no picture", 0).Sprite = null;
+        });
+
+        world.Step();
+
+        Assert.Equal(["shown"], Drawn(world.Frame));
+    }
+
+    public enum Change { Nothing, Move, Tint, Hide, NewObject, Resize, CameraMoves, SceneReloaded }
+
+    [Theory]
+    [InlineData(Change.Nothing, false)]
+    [InlineData(Change.Move, true)]
+    [InlineData(Change.Tint, true)]
+    [InlineData(Change.Hide, true)]
+    [InlineData(Change.NewObject, true)]
+    [InlineData(Change.Resize, true)]
+    [InlineData(Change.CameraMoves, true)]
+    [InlineData(Change.SceneReloaded, true)]
+    public void A_frame_is_changed_only_when_something_shown_or_the_view_differs(Change change, bool changed)
+    {
+        var world = new BareWorld(w =>
+        {
+            BareWorld.AddCamera(w, new Vector3(0, 0, -10));
+            Sprite(w, "card", 1);
+        });
+        var w = world.World;
+        world.Step();
+        Assert.True(world.Frame.Changed);
+        var card = w.FindObjectOfType<SpriteRenderer>()!;
+
+        switch (change)
+        {
+            case Change.Move: card.Transform.Position += new Vector3(0.01f, 0, 0); break;
+            case Change.Tint: card.Tint = new Color(200, 200, 200); break;
+            case Change.Hide: card.GameObject.SetActive(false); break;
+            case Change.NewObject: Sprite(w, "another", 2); break;
+            case Change.Resize: w.Screen.Resize(1080, 960); break;
+            case Change.CameraMoves: w.MainCamera!.Transform.Position = new Vector3(0, 1, -10); break;
+            case Change.SceneReloaded: w.LoadScene(BareWorld.FirstScene); world.Step(); break;
+        }
+        world.Step();
+        Assert.Equal(changed, world.Frame.Changed);
+
+        world.Step();
+        Assert.False(world.Frame.Changed);
+    }
+}

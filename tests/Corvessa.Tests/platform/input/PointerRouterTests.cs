@@ -1,0 +1,124 @@
+using System.Numerics;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Scenes;
+using Corvessa.Tests.Platform.Scenes;
+
+namespace Corvessa.Tests.Platform.Input;
+
+/// <summary>Which object a press reaches, and what it hears until the release.</summary>
+public sealed class PointerRouterTests
+{
+    private readonly List<string> _journal = [];
+    private readonly BareWorld _world = new(w => BareWorld.AddCamera(w, new Vector3(0, 0, -10)));
+
+    private World World => _world.World;
+
+    private GameObject Target(string name, float x, float y, float z, float size = 2f, Transform? parent = null)
+    {
+        var o = World.CreateObject(name, parent);
+        o.Transform.Position = new Vector3(x, y, z);
+        o.AddComponent<BoxCollider>().Size = new Vector2(size);
+        o.AddComponent<PointerProbe>().Journal = _journal;
+        return o;
+    }
+
+    private void Queue(PointerEventKind kind, float x, float y) =>
+        World.Input.Enqueue(new PointerEvent(kind, World.MainCamera!.WorldToScreenPoint(new Vector3(x, y, 0))));
+
+    private List<string> Without(string kind) => _journal.Where(line => !line.Contains($" {kind} ")).ToList();
+
+    public enum Arrangement { Plain, FrontDisabled, FrontInactive, FrontParentInactive, FrontElsewhere, FrontLevelWithMiddle, PressOnNothing }
+
+    [Theory]
+    [InlineData(Arrangement.Plain, "front")]
+    [InlineData(Arrangement.FrontDisabled, "middle")]
+    [InlineData(Arrangement.FrontInactive, "middle")]
+    [InlineData(Arrangement.FrontParentInactive, "middle")]
+    [InlineData(Arrangement.FrontElsewhere, "middle")]
+    [InlineData(Arrangement.FrontLevelWithMiddle, "front")] // same depth: the one drawn last, made last
+    [InlineData(Arrangement.PressOnNothing, null)]
+    public void A_press_goes_to_the_enabled_collider_nearest_the_viewer_under_the_pointer(Arrangement arrangement, string? expected)
+    {
+        var holder = World.CreateObject("holder");
+        Target("back", 0, 0, 2, size: 4);
+        Target("middle", 0.5f, 0, 1, size: 4);
+        var front = Target("front", 0, 0, 0, parent: holder.Transform);
+        switch (arrangement)
+        {
+            case Arrangement.FrontDisabled: front.RequireComponent<BoxCollider>().Enabled = false; break;
+            case Arrangement.FrontInactive: front.SetActive(false); break;
+            case Arrangement.FrontParentInactive: holder.SetActive(false); break;
+            case Arrangement.FrontElsewhere: front.Transform.Position = new Vector3(5, 0, 0); break;
+            case Arrangement.FrontLevelWithMiddle: front.Transform.Position = new Vector3(0, 0, 1); break;
+        }
+
+        Queue(PointerEventKind.Press, arrangement == Arrangement.PressOnNothing ? 9 : 0.2f, 0.2f);
+        _world.Step();
+
+        var downs = _journal.Where(line => line.Contains(" down ")).Select(line => line.Split(' ')[0]);
+        Assert.Equal(expected is null ? [] : [expected], downs);
+    }
+
+    [Fact]
+    public void The_pressed_object_gets_a_drag_every_frame_wherever_the_pointer_goes_and_then_the_release()
+    {
+        Target("A", -2, 0, 0);
+        Target("B", 2, 0, 0);
+
+        Queue(PointerEventKind.Press, -2, 0);
+        _world.Step(2);
+        Queue(PointerEventKind.Move, 2, 0);
+        _world.Step();
+        Queue(PointerEventKind.Move, 9, 9);
+        _world.Step();
+        Queue(PointerEventKind.Release, 9, 9);
+        _world.Step(2);
+
+        Assert.Equal(
+            ["A down (-2, 0)", "A drag (-2, 0)", "A drag (-2, 0)", "A drag (2, 0)", "A drag (9, 9)", "A up (9, 9)"],
+            Without("exit"));
+    }
+
+    public static TheoryData<string, (PointerEventKind Kind, float X, float Y)[], string[]> OneFrameGestures => new()
+    {
+        { "tap", [(PointerEventKind.Press, 0, 0), (PointerEventKind.Release, 0, 0)], ["A down (0, 0)", "A up (0, 0)"] },
+        {
+            "flick",
+            [(PointerEventKind.Press, 0, 0), (PointerEventKind.Move, 6, 3), (PointerEventKind.Release, 8, 4)],
+            ["A down (0, 0)", "A drag (8, 4)", "A up (8, 4)"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneFrameGestures))]
+    public void Transitions_queued_within_one_frame_all_reach_the_object_in_order(string gesture, (PointerEventKind Kind, float X, float Y)[] events, string[] expected)
+    {
+        Target("A", 0, 0, 0);
+
+        foreach (var (kind, x, y) in events) Queue(kind, x, y);
+        _world.Step(2);
+
+        Assert.True(expected.SequenceEqual(Without("exit")), $"{gesture}: {string.Join(", ", _journal)}");
+    }
+
+    [Fact]
+    public void OnPointerExit_comes_once_when_the_pointer_leaves_what_it_was_over()
+    {
+        Target("A", -2, 0, 0);
+        Target("B", 2, 0, 0);
+
+        Queue(PointerEventKind.Move, -2, 0);
+        _world.Step();
+        Queue(PointerEventKind.Move, -1.5f, 0.5f);
+        _world.Step();
+        Assert.Empty(_journal);
+
+        Queue(PointerEventKind.Move, 2, 0);
+        _world.Step(2);
+        Assert.Equal(["A exit (2, 0)"], _journal);
+
+        Queue(PointerEventKind.Move, 9, 9);
+        _world.Step(2);
+        Assert.Equal(["A exit (2, 0)", "B exit (9, 9)"], _journal);
+    }
+}

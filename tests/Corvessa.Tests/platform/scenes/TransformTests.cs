@@ -1,0 +1,114 @@
+using System.Numerics;
+using Corvessa.Platform.Scenes;
+
+namespace Corvessa.Tests.Platform.Scenes;
+
+/// <summary>World positions through parents, reparenting, lookup by name and the turn about y.</summary>
+public sealed class TransformTests
+{
+    private readonly World _world = new BareWorld(_ => { }).World;
+
+    private Transform Make(string name, Vector3 at, Transform? parent = null, float scale = 1f, float turn = 0f)
+    {
+        var t = _world.CreateObject(name, parent).Transform;
+        t.LocalPosition = at;
+        t.LocalScale = new Vector3(scale);
+        t.LocalRotationY = turn;
+        return t;
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_position_composes_the_parents_offsets_and_scales()
+    {
+        var root = Make("root", new(1, 2, 3), scale: 2);
+        var child = Make("child", new(1, 1, 1), root);
+        child.LocalScale = new Vector3(0.5f, 3, 1);
+        var grandchild = Make("grandchild", new(2, 1, 0.5f), child);
+
+        Near(new(3, 4, 5), child.Position);
+        Near(new(1, 6, 2), grandchild.LossyScale);
+        Near(new(5, 10, 6), grandchild.Position);
+
+        grandchild.Position = new(0, 0, 0);
+        Near(new(-3, -4f / 6, -2.5f), grandchild.LocalPosition);
+    }
+
+    [Fact]
+    public void SetParent_keeps_the_world_position_through_each_move()
+    {
+        var moved = Make("moved", new(4, -1, 2));
+        var scaled = Make("scaled", new(1, 1, 1), scale: 2);
+        var turned = Make("turned", new(-3, 0, 5), scale: 0.5f, turn: MathF.PI / 3);
+
+        moved.SetParent(scaled);
+        Near(new(4, -1, 2), moved.Position);
+        Near(new(1.5f, -1, 0.5f), moved.LocalPosition);
+        Assert.Same(scaled, moved.Parent);
+
+        moved.SetParent(turned);
+        Near(new(4, -1, 2), moved.Position);
+        Near(new(28, -2, -6), moved.LocalPosition); // x: 7 units ÷ cos 60° ÷ scale 0.5
+        Assert.Equal([moved], turned.Children);
+        Assert.Empty(scaled.Children);
+
+        moved.SetParent(null);
+        Near(new(4, -1, 2), moved.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Reparenting_under_itself_or_its_own_descendant_throws_and_changes_nothing(int generationsDown)
+    {
+        var holder = Make("holder", Vector3.Zero);
+        var top = Make("top", Vector3.Zero, holder);
+        var target = top;
+        for (var i = 0; i < generationsDown; i++) target = Make($"below {i}", Vector3.Zero, target);
+
+        Assert.Throws<InvalidOperationException>(() => top.SetParent(target));
+
+        Assert.Same(holder, top.Parent);
+        Assert.Equal([top], holder.Children);
+    }
+
+    [Theory]
+    [InlineData("first", "first")]
+    [InlineData("twin", "twin #1")]
+    [InlineData("grandchild", null)]
+    [InlineData("FIRST", null)]
+    [InlineData("parent", null)]
+    public void Find_looks_only_at_direct_children_by_exact_name(string name, string? expected)
+    {
+        var parent = Make("parent", Vector3.Zero);
+        var first = Make("first", Vector3.Zero, parent);
+        Make("twin", new(1, 0, 0), parent);
+        Make("twin", new(2, 0, 0), parent);
+        Make("grandchild", Vector3.Zero, first);
+
+        var found = parent.Find(name);
+
+        var label = found is null ? null : found.GameObject.Name == "twin" ? $"twin #{found.LocalPosition.X}" : found.GameObject.Name;
+        Assert.Equal(expected, label);
+    }
+
+    // The camera looks down z, so a turn about y shows as x offsets (and widths) scaled by cos.
+    [Theory]
+    [InlineData(0f, 3f, 1f)]
+    [InlineData(MathF.PI / 3, 2f, 0.5f)]
+    [InlineData(MathF.PI / 2, 1f, 0f)]
+    [InlineData(MathF.PI, -1f, 1f)]
+    public void A_turn_about_y_narrows_the_childrens_x_offsets(float turn, float childX, float width)
+    {
+        var parent = Make("parent", new(1, 0, 0), turn: turn);
+        var child = Make("child", new(2, 1, 3), parent);
+        var split = Make("split turn", Vector3.Zero, parent, turn: -turn / 2);
+
+        Near(new(childX, 1, 3), child.Position);
+        Assert.Equal(width, child.WidthFactor, 4);
+        Assert.Equal(MathF.Abs(MathF.Cos(turn / 2)), split.WidthFactor, 4);
+    }
+}
