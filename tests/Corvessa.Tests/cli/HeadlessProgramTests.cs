@@ -1,0 +1,116 @@
+using Corvessa.Game;
+using Corvessa.Platform.Graphics;
+
+namespace Corvessa.Tests.Cli;
+
+/// <summary>The real program run headless: what it leaves in the store, and how it refuses what it cannot do.</summary>
+public sealed class HeadlessProgramTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string InFolder(string name) => Path.Combine(_folder, name);
+
+    private static Task<ProgramProcess.Result> DealAsync(long seed, string prefs) =>
+        ProgramProcess.RunAsync("--headless", "--scene", "GamePlay", "--seed", $"{seed}", "--seconds", "3", "--prefs", prefs);
+
+    /// <summary>A refusal is one line of its own, never an exception's trace.</summary>
+    private static void AssertOneLineRefusal(ProgramProcess.Result result, int code, string mentioned)
+    {
+        Assert.True(result.ExitCode == code, result.ToString());
+        var line = Assert.Single(result.ErrorLines);
+        Assert.StartsWith("corvessa: ", line);
+        Assert.Contains(mentioned, line);
+        Assert.DoesNotContain("Unhandled", result.Error);
+    }
+
+    [Fact]
+    public async Task A_seeded_deal_leaves_a_started_game_in_the_store()
+    {
+        var prefs = InFolder("prefs.json");
+
+        var result = await DealAsync(7, prefs);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var store = StoreJson.Read(prefs);
+        Assert.Equal(1, store.GetProperty("Started").GetInt32());
+        Assert.Equal(0, store.GetProperty("move").GetInt32());
+        Assert.Equal(0, store.GetProperty("currentscore").GetInt32());
+        var board = BoardSnapshot.TryRead(store.GetProperty("BackUpString").GetString(), out var problem);
+        Assert.True(board is not null, $"the saved board cannot be read: {problem}");
+        Assert.Equal(24, board.Stock.Count - 2);
+    }
+
+    [Fact]
+    public async Task The_same_seed_deals_the_same_board_and_another_seed_another()
+    {
+        var seeds = new long[] { 7, 7, 8 };
+        var results = await Task.WhenAll(seeds.Select((seed, k) => DealAsync(seed, InFolder($"prefs{k}.json"))));
+
+        Assert.All(results, r => Assert.True(r.ExitCode == 0, r.ToString()));
+        var boards = seeds.Select((_, k) => StoreJson.Read(InFolder($"prefs{k}.json")).GetProperty("BackUpString").GetString()).ToArray();
+        Assert.Equal(boards[0], boards[1]);
+        Assert.NotEqual(boards[0], boards[2]);
+    }
+
+    [Fact]
+    public async Task Headless_without_seconds_or_input_is_refused_before_touching_the_store()
+    {
+        var prefs = InFolder("prefs.json");
+
+        var result = await ProgramProcess.RunAsync("--headless", "--scene", "GamePlay", "--prefs", prefs);
+
+        AssertOneLineRefusal(result, 2, "--headless");
+        Assert.False(File.Exists(prefs));
+    }
+
+    [Theory]
+    [InlineData("GamePlay", "wait 1\n# the waste\ntap card 52\n", 3)]
+    [InlineData("GamePlay", "wait 1\ndrag card 3 to column 7\n", 2)]
+    [InlineData("GamePlay", "\n\nwobble 3\nquit\n", 3)]
+    [InlineData("GamePlay", "press 10\n", 1)]
+    // Read well but impossible on the menu, which has no stock to aim at.
+    [InlineData("GameStart", "# menu\ntap stock\n", 2)]
+    public async Task A_script_line_that_cannot_be_played_stops_the_program_naming_its_line(string scene, string script, int line)
+    {
+        var input = InFolder("script.txt");
+        File.WriteAllText(input, script);
+
+        var result = await ProgramProcess.RunAsync("--headless", "--scene", scene, "--input", input, "--prefs", InFolder("prefs.json"));
+
+        AssertOneLineRefusal(result, 2, $"line {line}:");
+    }
+
+    [Fact]
+    public async Task A_missing_script_file_is_refused_naming_the_file()
+    {
+        var input = InFolder("absent.txt");
+
+        var result = await ProgramProcess.RunAsync("--headless", "--scene", "GamePlay", "--input", input, "--prefs", InFolder("prefs.json"));
+
+        AssertOneLineRefusal(result, 2, input);
+    }
+
+    [Fact]
+    public async Task Without_DISPLAY_a_windowed_start_says_there_is_no_display_and_exits_2()
+    {
+        var result = await ProgramProcess.RunWithoutAsync(["DISPLAY"], "--scene", "GamePlay", "--seconds", "1", "--prefs", InFolder("prefs.json"));
+
+        AssertOneLineRefusal(result, 2, "no display");
+    }
+
+    [Fact]
+    public async Task Export_art_writes_the_sprites_as_png_and_exits_0()
+    {
+        var art = InFolder("art");
+
+        var result = await ProgramProcess.RunAsync("--export-art", art);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var pngs = Directory.GetFiles(art, "*.png", SearchOption.AllDirectories);
+        Assert.True(pngs.Length > 30, $"only {pngs.Length} sprites written");
+        var ten = PngCodec.Decode(File.ReadAllBytes(Path.Combine(art, "data", "110.png")));
+        Assert.True(ten.Width > 0 && ten.Height > 0);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+
+namespace Corvessa.Tests.Cli;
+
+/// <summary>The built program run as its own process, with its output and error streams kept apart.</summary>
+internal sealed class ProgramProcess : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    private readonly Process _process;
+    private readonly Task<string> _output;
+    private readonly Task<string> _error;
+    private readonly string _commandLine;
+
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        public override string ToString() => $"exit {ExitCode}; stdout: {Output}; stderr: {Error}";
+    }
+
+    private ProgramProcess(string[] args, IEnumerable<string> removedVariables)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramPath());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var name in removedVariables) start.Environment.Remove(name);
+        _commandLine = string.Join(' ', args);
+        _process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        _output = _process.StandardOutput.ReadToEndAsync();
+        _error = _process.StandardError.ReadToEndAsync();
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Starts the program and leaves it running; dispose to make sure it is gone.</summary>
+    public static ProgramProcess Start(string[] args, params string[] removedVariables) => new(args, removedVariables);
+
+    public static async Task<Result> RunAsync(params string[] args)
+    {
+        using var program = Start(args);
+        return await program.WaitAsync();
+    }
+
+    public static async Task<Result> RunWithoutAsync(string[] removedVariables, params string[] args)
+    {
+        using var program = Start(args, removedVariables);
+        return await program.WaitAsync();
+    }
+
+    public async Task<Result> WaitAsync()
+    {
+        using var timeout = new CancellationTokenSource(Timeout);
+        try
+        {
+            await _process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            _process.Kill();
+            Assert.Fail($"Corvessa did not exit within {Timeout.TotalSeconds} s: {_commandLine}");
+        }
+        return new Result(_process.ExitCode, await _output, await _error);
+    }
+
+    /// <summary>Ends the program at once, as a crash would.</summary>
+    public async Task KillAsync()
+    {
+        if (!_process.HasExited) _process.Kill();
+        await _process.WaitForExitAsync();
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.Dispose();
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    /// <summary>The program copied beside these tests, since the test project references it.</summary>
+    private static string ProgramPath()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Corvessa.dll");
+        if (!File.Exists(path)) Assert.Fail($"the built program is missing: {path}");
+        return path;
+    }
+}
