@@ -42,12 +42,14 @@ public static class GameStartScene
         captionLabel.Color = new Color(40, 32, 16);
     }
 
-    /// <summary>Leads into the game when the board is not busy.</summary>
+    /// <summary>Leads into the game when released over the button and nothing holds the screen.</summary>
     private sealed class PlayButton : Component, IPointerHandler
     {
         void IPointerHandler.OnPointerUp()
         {
-            if (GamePlayController.DemTranslate == 0) World.LoadScene(GamePlayScene.Name);
+            var pointer = World.MainCamera?.ScreenToWorldPoint(World.Input.Position);
+            if (pointer is { } p && GameObject.RequireComponent<BoxCollider>().Contains(p.X, p.Y) && GamePlayController.DemTranslate == 0)
+                World.LoadScene(GamePlayScene.Name);
         }
     }
 }
