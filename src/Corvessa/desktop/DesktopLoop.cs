@@ -74,6 +74,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     {
         var resized = world.Screen.SizeVersion != _presentedSizeVersion;
         if (!frame.Changed && !resized && !_mustRedraw) return;
+        var started = _clock.Elapsed.TotalSeconds;
         Raylib.BeginDrawing();
         renderer.Draw(frame);
         Raylib.EndDrawing();
@@ -81,6 +82,6 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
         _input.Sample();
         _mustRedraw = false;
         _presentedSizeVersion = world.Screen.SizeVersion;
-        timings.Presented();
+        timings.Presented(_clock.Elapsed.TotalSeconds - started);
     }
 }

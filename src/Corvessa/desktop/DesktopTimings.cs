@@ -17,6 +17,8 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
     private double _lastStep;
     private long _steps;
     private long _presented;
+    private double _drawSeconds;
+    private double _longestDraw;
 
     public static DesktopTimings FromEnvironment(PlatformLog log) =>
         new(log, Environment.GetEnvironmentVariable(Variable) == "1");
@@ -29,9 +31,12 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
         _lastStep = _sinceHost.Elapsed.TotalSeconds;
     }
 
-    public void Presented()
+    /// <summary>A frame was drawn and presented, taking this many seconds of the loop.</summary>
+    public void Presented(double drawSeconds)
     {
         _presented++;
+        _drawSeconds += drawSeconds;
+        _longestDraw = Math.Max(_longestDraw, drawSeconds);
         if (_presented != 1) return;
         _firstPresented = _sinceHost.Elapsed.TotalSeconds;
         _stepsAtFirstPresent = _steps;
@@ -49,6 +54,8 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
         var rate = seconds > 0 ? (steps - 1) / seconds : 0;
         Write($"timing: {steps} steps in {seconds:F2} s since the first frame ({rate:F1} steps/s), "
             + $"{_presented} frames presented");
+        if (_presented > 0)
+            Write($"timing: drawing a frame took {_drawSeconds / _presented * 1000:F1} ms on average, {_longestDraw * 1000:F1} ms at most");
     }
 
     private void Write(string line)
