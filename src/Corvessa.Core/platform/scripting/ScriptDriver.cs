@@ -20,7 +20,8 @@ public sealed class ScriptDriver(IReadOnlyList<ScriptCommand> commands, Func<Wor
     private double _waitUntil = double.NegativeInfinity;
     private double? _busySince;
 
-    public bool Finished => _next >= commands.Count && _frames.Count == 0;
+    /// <summary>Every line carried out, the last wait included.</summary>
+    public bool Finished { get; private set; }
 
     public void BeforeFrame(World world)
     {
@@ -29,14 +30,17 @@ public sealed class ScriptDriver(IReadOnlyList<ScriptCommand> commands, Func<Wor
             frame(world);
             return;
         }
-        while (_next < commands.Count && world.Time.Time + 1e-9 >= _waitUntil)
+        while (_next < commands.Count && WaitIsOver(world))
         {
             var command = commands[_next];
             if (command is TapCardCommand or DragCardCommand or TapStockCommand && !BoardIdle(world, command)) return;
             _next++;
             if (!Run(world, command)) return;
         }
+        Finished = _next >= commands.Count && _frames.Count == 0 && WaitIsOver(world);
     }
+
+    private bool WaitIsOver(World world) => world.Time.Time + 1e-9 >= _waitUntil;
 
     /// <summary>Carries a command out; false when the rest of this frame belongs to it.</summary>
     private bool Run(World world, ScriptCommand command)
