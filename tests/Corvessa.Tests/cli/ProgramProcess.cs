@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+using Corvessa.Tests.Support;
+
 namespace Corvessa.Tests.Cli;
 
 /// <summary>The built program run as its own process, with its output and error streams kept apart.</summary>
@@ -21,14 +23,9 @@ internal sealed class ProgramProcess : IDisposable
 
     private ProgramProcess(string[] args, IEnumerable<string> removedVariables)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProgramPath());
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = BuiltProgram.Start(args);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         foreach (var name in removedVariables) start.Environment.Remove(name);
         _commandLine = string.Join(' ', args);
         _process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
@@ -79,16 +76,5 @@ internal sealed class ProgramProcess : IDisposable
     {
         if (!_process.HasExited) _process.Kill();
         _process.Dispose();
-    }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-
-    /// <summary>The program copied beside these tests, since the test project references it.</summary>
-    private static string ProgramPath()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "Corvessa.dll");
-        if (!File.Exists(path)) Assert.Fail($"the built program is missing: {path}");
-        return path;
     }
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+using Corvessa.Tests.Support;
+
 namespace Corvessa.Tests.Desktop;
 
 /// <summary>Runs the built game program as its own process, as a player would start it.</summary>
@@ -14,14 +16,9 @@ internal static class CorvessaProgram
 
     public static async Task<Result> RunAsync(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProgramPath());
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = BuiltProgram.Start(args);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         foreach (var (name, value) in environment) start.Environment[name] = value;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
@@ -38,17 +35,5 @@ internal static class CorvessaProgram
             Assert.Fail($"Corvessa did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
         }
         return new Result(process.ExitCode, await stdout + await stderr);
-    }
-
-    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host
-        ? host
-        : "dotnet";
-
-    /// <summary>The program built beside these tests, which the test project references.</summary>
-    private static string ProgramPath()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "Corvessa.dll");
-        if (!File.Exists(path)) Assert.Fail($"the built program is missing: {path}");
-        return path;
     }
 }

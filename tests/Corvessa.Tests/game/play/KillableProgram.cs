@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+using Corvessa.Tests.Support;
+
 namespace Corvessa.Tests.Game.Play;
 
 /// <summary>The built program run as its own process, to be killed without warning or left to end.</summary>
@@ -24,9 +26,9 @@ internal sealed class KillableProgram : IDisposable
 
     public static KillableProgram Start(params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(ProgramPath());
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = BuiltProgram.Start(args);
+        start.RedirectStandardError = true;
+        start.RedirectStandardOutput = true;
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var program = new KillableProgram(process);
         process.ErrorDataReceived += (_, e) =>
@@ -62,15 +64,5 @@ internal sealed class KillableProgram : IDisposable
     {
         if (!_process.HasExited) _process.Kill();
         _process.Dispose();
-    }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-
-    private static string ProgramPath()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "Corvessa.dll");
-        if (!File.Exists(path)) Assert.Fail($"the built program is missing: {path}");
-        return path;
     }
 }

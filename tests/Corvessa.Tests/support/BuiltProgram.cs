@@ -1,0 +1,27 @@
+using System.Diagnostics;
+
+namespace Corvessa.Tests.Support;
+
+/// <summary>How to start the real program: the built Corvessa.dll beside these tests, under the running dotnet host.</summary>
+public static class BuiltProgram
+{
+    /// <summary>A start for the program with its arguments; output and input are not redirected yet.</summary>
+    public static ProcessStartInfo Start(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false };
+        start.ArgumentList.Add(DllPath());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    // The test project references the program, so the build copies it here.
+    private static string DllPath()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Corvessa.dll");
+        if (!File.Exists(path)) Assert.Fail($"the built program is missing: {path}");
+        return path;
+    }
+}
