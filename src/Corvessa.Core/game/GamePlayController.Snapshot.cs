@@ -140,9 +140,19 @@ public sealed partial class GamePlayController
     private void DealAfterDamagedSnapshot(string text, string problem)
     {
         var prefs = World.Prefs;
-        World.Log.Line($"saved game could not be resumed ({problem}); kept under \"{DamagedSnapshotKey}\", dealing a new game");
-        prefs.SetString(DamagedSnapshotKey, text);
-        prefs.SetString(DamagedUndoKey, prefs.GetString("UndoString"));
+        // An absent snapshot has nothing to keep, and must not overwrite a copy kept before.
+        if (text.Length > 0)
+        {
+            World.Log.Line($"saved game could not be resumed ({problem}); kept under \"{DamagedSnapshotKey}\", dealing a new game");
+            prefs.SetString(DamagedSnapshotKey, text);
+            prefs.SetString(DamagedUndoKey, prefs.GetString("UndoString"));
+        }
+        else
+        {
+            World.Log.Line("saved game could not be resumed (its board is missing); dealing a new game");
+        }
+        // This new game replaces the lost one, so its clock starts at zero as a new game's does.
+        prefs.SetInt("timeseconds", 0);
         prefs.SetInt("Started", 0);
         BeginNewGameAtSceneStart();
     }

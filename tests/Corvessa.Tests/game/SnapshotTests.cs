@@ -105,8 +105,16 @@ public class SnapshotTests
         var h = new GameHarness(prefs).StartGame();
 
         Assert.True(h.Log.Lines.Any(l => l.Contains("could not be resumed")), $"no log line for a snapshot that is {name}");
-        Assert.Equal(snapshot, prefs.GetString(GamePlayController.DamagedSnapshotKey));
-        Assert.Equal("3 4 4 0;", prefs.GetString(GamePlayController.DamagedUndoKey));
+        if (snapshot.Length > 0)
+        {
+            Assert.Equal(snapshot, prefs.GetString(GamePlayController.DamagedSnapshotKey));
+            Assert.Equal("3 4 4 0;", prefs.GetString(GamePlayController.DamagedUndoKey));
+        }
+        else
+        {
+            Assert.False(prefs.HasKey(GamePlayController.DamagedSnapshotKey));
+        }
+        Assert.Equal(0, prefs.GetInt("timeseconds", -1));
         Assert.Equal(0, h.Game.demMove);
         Assert.Equal(1, prefs.GetInt("Started"));
         Assert.Equal([0, 1], h.Game.listCard[0]);

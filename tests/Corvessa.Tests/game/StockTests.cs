@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvessa.Game;
+using Corvessa.Platform.Input;
 using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
@@ -117,6 +118,34 @@ public class StockTests
 
         Draw(h);
         Assert.StartsWith("28 4 4 0;", g.undoString);
+    }
+
+    [Fact]
+    public void A_waste_card_hidden_since_the_resume_flips_with_its_sound_when_drawn_in_the_frame_it_comes_back()
+    {
+        // Five drawn, all of the stock drawn: the first waste card has been hidden since the resume.
+        var cards = new[] { (13, 0), (13, 1), (13, 2), (13, 3), (12, 0) };
+        var board = new TestBoard();
+        for (var r = 1; r <= 13; r++)
+            for (var s = 0; s < 4; s++)
+                if (!cards.Contains((r, s))) board.Foundation(s, (r, s));
+        board.Stock(5, 3, cards);
+        var h = new GameHarness().StartFrom(board);
+        var first = h.Card(board.SlotOf(13, 0));
+        Assert.False(first.GameObject.ActiveSelf);
+        h.Sounds.Clear();
+
+        // Recycle and draw within one frame, as a fast double click can.
+        var stock = h.World.MainCamera!.WorldToScreenPoint(h.Game.cardStart.Transform.Position);
+        foreach (var kind in new[] { PointerEventKind.Press, PointerEventKind.Release, PointerEventKind.Press, PointerEventKind.Release })
+            h.World.Input.Enqueue(new PointerEvent(kind, stock));
+        h.Host.Step();
+
+        Assert.Equal(1, h.Game.DrawnCount);
+        Assert.True(first.CardClose.ActiveSelf, "the card shows neither back nor face at the start of its flip");
+        Assert.Single(h.Sounds.Played, p => p.ClipName == "lat_bai");
+        h.Settle();
+        Assert.True(first.IdCard.ActiveSelf);
     }
 
     [Fact]

@@ -18,11 +18,13 @@ internal sealed class PointerRouter(World world)
         _hovered = null;
     }
 
-    public void DeliverQueued()
+    /// <summary>Delivers every queued event in order, giving components a chance to start before each.</summary>
+    public void DeliverQueued(Action beforeEachEvent)
     {
         var input = world.Input;
         while (input.TryDequeue(out var e))
         {
+            beforeEachEvent();
             input.Position = e.Position;
             switch (e.Kind)
             {

@@ -57,16 +57,17 @@ public sealed class World
     public void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// One frame, in this order: real-time delays that are due, input, start hooks, every-frame hooks,
-    /// routines, bodies, drawing, end-of-frame routines, destruction, scene switch.
+    /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
+    /// routines, bodies, drawing, end-of-frame routines, destruction, scene switch. A component starts
+    /// before it gets any input, also one whose object an earlier event of the same frame showed.
     /// </summary>
     public void Step(double realSeconds, Action<Frame>? draw = null)
     {
         Time.Advance(realSeconds);
         RunDueDelays();
-        Input.BeginFrame();
-        _pointer.DeliverQueued();
         StartPending();
+        Input.BeginFrame();
+        _pointer.DeliverQueued(StartPending);
         foreach (var c in Snapshot(_components))
             if (c.Started && IsLive(c)) c.Update();
         StepRoutines(endOfFrame: false);
