@@ -13,9 +13,9 @@ public static class BoardLayout
     public const float ViewHeight = Camera.DefaultViewHeight;
     public const float ViewWidth = ViewHeight * Screen.DesignWidth / Screen.DesignHeight;
     public const float ColumnPitch = ViewWidth / 7f;
-    public const float TopRowY = 4.0f;
-    public const float ColumnsY = 2.45f;
-    public const float LabelsY = 5.13f;
+    public const float TopRowY = 4.38f;
+    public const float ColumnsY = 2.95f;
+    public const float LabelsY = 5.24f;
     public const float FanStep = 0.27f;
 
     public static float ColumnX(int i) => -ViewWidth / 2f + ColumnPitch * (i + 0.5f);

@@ -24,12 +24,9 @@ public static class GamePlayScene
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
         camera.AddComponent<Camera>().Background = Felt;
 
-        var table = world.CreateObject("Table");
-        table.Transform.Position = new Vector3(0f, 0f, 100f);
-        Quad(table, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight), Felt);
-
         var controllerObject = world.CreateObject("GamePlayController");
         var game = controllerObject.AddComponent<GamePlayController>();
+        camera.AddComponent<ColumnsInView>().game = game;
         game.textScore = Label(world, "Score", "Score: 0", new Vector3(-BoardLayout.ViewWidth / 2f + 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Left);
         game.textMove = Label(world, "Move", "Move: 0", new Vector3(0f, BoardLayout.LabelsY, 0f), TextAlign.Center);
         game.textTime = Label(world, "Time", "Time: 0", new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
@@ -60,7 +57,8 @@ public static class GamePlayScene
         game.gameWin.SetActive(false);
         game.blackObject = world.CreateObject("blackObject");
         game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
-        Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight), new Color(0, 0, 0, 150));
+        // Larger than any view, since the camera eases out for long columns.
+        Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, new Color(0, 0, 0, 150));
         game.blackObject.SetActive(false);
     }
 
