@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Corvessa.Game;
+using Corvessa.Platform.Core;
+using Corvessa.Tests.Support;
+
+namespace Corvessa.Tests.Desktop;
+
+/// <summary>
+/// The real program in a window, played with the real mouse through xdotool: a legal drag, a refused
+/// drag, a tap sending an ace home and four presses on the stock. The same actions played on the
+/// headless host from the same deal must leave the very same saved board.
+/// </summary>
+public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
+{
+    private const long Seed = 7;
+    private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-mouse-").FullName;
+
+    [Fact]
+    public async Task A_game_played_with_the_mouse_is_saved_as_the_same_moves_played_headless()
+    {
+        var display = x.Display;
+        RequireTool("xdotool");
+        var h = new GameHarness(random: new Pcg32(Seed)).StartGame();
+        var plan = Plan(h.Game);
+
+        var prefs = Path.Combine(_folder, "prefs.json");
+        var shot = Path.Combine(_folder, "end.png");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display };
+        var run = CorvessaProgram.RunAsync(env, "--scene", "GamePlay", "--seed", $"{Seed}", "--seconds", "10",
+            "--prefs", prefs, "--screenshot", shot);
+        var window = (await XdoAsync(display, "search", "--sync", "--name", "^Corvessa$")).Split('\n')[0].Trim();
+        await Task.Delay(TimeSpan.FromSeconds(2.5), TestContext.Current.CancellationToken);
+
+        foreach (var (from, to) in new[] { plan.Legal, plan.Refused })
+        {
+            await DragAsync(display, window, Pixel(h, from), Pixel(h, to));
+            h.Drag(from, to - from);
+            h.Settle();
+        }
+        await ClickAsync(display, window, Pixel(h, plan.Ace));
+        h.Tap(plan.Ace);
+        h.Settle();
+        for (var i = 0; i < 4; i++)
+        {
+            await ClickAsync(display, window, Pixel(h, h.Game.cardStart.Transform.Position));
+            h.Tap(h.Game.cardStart.Transform.Position);
+            h.Settle();
+        }
+
+        var result = await run;
+        Assert.True(result.ExitCode == 0, result.Output);
+        using var store = JsonDocument.Parse(File.ReadAllText(prefs));
+        var saved = store.RootElement;
+        Assert.Equal(6, saved.GetProperty("move").GetInt32());
+        Assert.Equal(15, saved.GetProperty("currentscore").GetInt32());
+        Assert.Equal(h.Prefs.GetString("UndoString"), saved.GetProperty("UndoString").GetString());
+        Assert.Equal(h.Prefs.GetString("BackUpString"), saved.GetProperty("BackUpString").GetString());
+        Assert.True(new FileInfo(shot).Length > 0);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private sealed record MousePlan((Vector3 From, Vector3 To) Legal, (Vector3 From, Vector3 To) Refused, Vector3 Ace);
+
+    /// <summary>Finds on the dealt board a column top that another column takes, one it refuses, and an ace.</summary>
+    private static MousePlan Plan(GamePlayController g)
+    {
+        var tops = Enumerable.Range(0, 7).Select(i => g.cardLast[i].GetComponent<Corvessa.Cards.CardController>()!).ToList();
+        bool Takes(int target, int moving) => tops[target].idcard == tops[moving].idcard + 1 && (tops[target].property + tops[moving].property) % 2 == 1;
+        var pairs = from m in Enumerable.Range(0, 7) from t in Enumerable.Range(0, 7) where m != t select (m, t);
+        var legal = pairs.First(p => Takes(p.t, p.m));
+        var refused = pairs.First(p => p.m != legal.m && p.m != legal.t && p.t != legal.m && !Takes(p.t, p.m) && tops[p.m].idcard != 1);
+        var ace = tops.First(c => c.idcard == 1 && c != tops[legal.m] && c != tops[refused.m]);
+        (Vector3, Vector3) Drag((int m, int t) p)
+        {
+            var card = tops[p.m];
+            var from = card.Transform.Position;
+            return (from, from + g.cardLast[p.t].Transform.Position - card.tempObject.Transform.Position);
+        }
+        return new MousePlan(Drag(legal), Drag(refused), ace.Transform.Position);
+    }
+
+    private static Vector2 Pixel(GameHarness h, Vector3 world) => h.World.MainCamera!.WorldToScreenPoint(world);
+
+    // Holds of 60 ms: raylib reads the buttons at each poll, and a press and release in one poll are lost.
+    private static Task ClickAsync(string display, string window, Vector2 at) => XdoAsync(display,
+        "mousemove", "--window", window, I(at.X), I(at.Y), "sleep", "0.06", "mousedown", "1", "sleep", "0.06", "mouseup", "1", "sleep", "0.5");
+
+    private static Task DragAsync(string display, string window, Vector2 from, Vector2 to)
+    {
+        var args = new List<string> { "mousemove", "--window", window, I(from.X), I(from.Y), "sleep", "0.06", "mousedown", "1", "sleep", "0.06" };
+        for (var k = 1; k <= 6; k++)
+        {
+            var p = Vector2.Lerp(from, to, k / 6f);
+            args.AddRange(["mousemove", "--window", window, I(p.X), I(p.Y), "sleep", "0.04"]);
+        }
+        args.AddRange(["mouseup", "1", "sleep", "0.6"]);
+        return XdoAsync(display, [.. args]);
+    }
+
+    private static string I(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static async Task<string> XdoAsync(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var output = await process.StandardOutput.ReadToEndAsync(timeout.Token);
+        await process.WaitForExitAsync(timeout.Token);
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {await process.StandardError.ReadToEndAsync()}");
+        return output;
+    }
+
+    private static void RequireTool(string name)
+    {
+        var found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));
+        if (found) return;
+        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"{name} is not installed under CI");
+        Assert.Skip($"{name} is not installed");
+    }
+}
