@@ -14,7 +14,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
 {
     // A stall (a dragged window, a debugger) must not jump the game forward by its whole length.
     private const double MaxStepSeconds = 0.1;
-    private static readonly TimeSpan Slice = TimeSpan.FromMilliseconds(3);
+    private static readonly TimeSpan Slice = TimeSpan.FromMilliseconds(5);
 
     private readonly InputSampler _input = new(world.Input);
     private readonly Stopwatch _clock = new();
