@@ -12,7 +12,9 @@ public static class DesktopHost
 {
     public const string Title = "Corvessa";
 
-    /// <summary>Returns 0, or 1 when the screenshot asked for could not be written.</summary>
+    public const int WindowFailed = 2;
+
+    /// <summary>Returns 0; 1 when the screenshot asked for could not be written; 2 when no window could be opened.</summary>
     public static int Run(World world, DesktopOptions options, RunLimits limits)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -24,6 +26,12 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // A display without a usable OpenGL: say so plainly; the saved game is untouched.
+            Console.Error.WriteLine("corvessa: the window could not be opened (no usable OpenGL on this display); run with --headless to play without one");
+            return WindowFailed;
+        }
         // InitWindow sets Escape as the exit key; the game uses it as its back key instead.
         Raylib.SetExitKey(KeyboardKey.Null);
         timings.WindowOpened();
