@@ -58,6 +58,8 @@ public sealed partial class GamePlayController
         for (var i = 0; i < 7; i++) loadDataCard(i);
         loadDataStart();
         IsStartCardDone = true;
+        // The snapshot was checked before building; a board that still breaks a rule is our own fault, worth a line.
+        foreach (var broken in BoardInvariants.Check(this)) World.Log.Line($"resumed board: {broken}");
     }
 
     /// <summary>Rebuilds foundation i from its list, each card 0.3 in front of the one beneath.</summary>

@@ -26,9 +26,6 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         if (!_open) log.Line("sound: no audio device, playing silently");
     }
 
-    /// <summary>False when there is no device, or after disposal; sounds are then dropped.</summary>
-    public bool IsAudible => _open;
-
     public void Play(AudioClip clip, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);

@@ -15,14 +15,16 @@ public static class ArtExporter
     {
         ArgumentNullException.ThrowIfNull(directory);
         ArgumentNullException.ThrowIfNull(log);
+        IImageSource source = new CardArtSource();
         var written = 0;
-        foreach (var path in CardArt.Paths)
+        var paths = source.Paths.ToList();
+        foreach (var path in paths)
         {
             var file = Path.Combine([directory, .. path.Split('/')]) + ".png";
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-                File.WriteAllBytes(file, PngCodec.Encode(CardArt.Build(path, CardArt.DefaultPixelsPerUnit)!));
+                File.WriteAllBytes(file, PngCodec.Encode(source.Build(path)!));
                 written++;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -30,7 +32,7 @@ public static class ArtExporter
                 log.Line($"export: cannot write {file}: {e.Message}");
             }
         }
-        log.Line($"export: wrote {written} of {CardArt.Paths.Count} pictures to {directory}");
+        log.Line($"export: wrote {written} of {paths.Count} pictures to {directory}");
         return written;
     }
 }

@@ -12,8 +12,6 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
     private readonly IImageSource[] _sources = [.. builtInSources];
     private readonly Dictionary<string, Sprite?> _cache = new(StringComparer.Ordinal);
 
-    public IEnumerable<string> BuiltInPaths => _sources.SelectMany(s => s.Paths).Distinct(StringComparer.Ordinal);
-
     /// <summary>The sprite for <paramref name="path"/>, or null when no one has it or the path is refused.</summary>
     public Sprite? Load(string path)
     {

@@ -9,17 +9,6 @@ namespace Corvessa.Platform.Scripting;
 /// </summary>
 public static class InputScript
 {
-    public const string Help = """
-        wait S                                 wait S seconds of game time
-        press X Y | move X Y | release X Y     pointer events at window pixels
-        key back                               the back key
-        quit                                   end the program
-        tap card SLOT                          tap a card (0..51)
-        drag card SLOT to column C             drag a card onto column C (0..6)
-        drag card SLOT to foundation F         drag a card onto foundation F (0..3)
-        tap stock                              press the stock
-        """;
-
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
         var commands = new List<ScriptCommand>();

@@ -96,7 +96,6 @@ public sealed class ResourceStoreTests : IDisposable
 
         Assert.Same(_builtIn.Image, store.Load("data/110")!.Image);
         Assert.Same(later.Image, store.Load("data/0_11")!.Image);
-        Assert.Equal(["data/110", "data/card_back", "data/0_11"], store.BuiltInPaths);
     }
 
     [Theory]
