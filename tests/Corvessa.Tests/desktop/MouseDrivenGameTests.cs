@@ -28,10 +28,10 @@ public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDis
         var prefs = Path.Combine(_folder, "prefs.json");
         var shot = Path.Combine(_folder, "end.png");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display };
-        var run = CorvessaProgram.RunAsync(env, "--scene", "GamePlay", "--seed", $"{Seed}", "--seconds", "10",
+        var run = CorvessaProgram.RunAsync(env, "--scene", "GamePlay", "--seed", $"{Seed}", "--seconds", "12",
             "--prefs", prefs, "--screenshot", shot);
         var window = (await XdoAsync(display, "search", "--sync", "--name", "^Corvessa$")).Split('\n')[0].Trim();
-        await Task.Delay(TimeSpan.FromSeconds(2.5), TestContext.Current.CancellationToken);
+        await DealtAsync(prefs);
 
         foreach (var (from, to) in new[] { plan.Legal, plan.Refused })
         {
@@ -80,6 +80,22 @@ public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDis
             return (from, from + g.cardLast[p.t].Transform.Position - card.tempObject.Transform.Position);
         }
         return new MousePlan(Drag(legal), Drag(refused), ace.Transform.Position);
+    }
+
+    /// <summary>Waits until the program has saved its dealt board, then for the last glide to land.</summary>
+    private static async Task DealtAsync(string prefs)
+    {
+        var token = TestContext.Current.CancellationToken;
+        for (var waited = 0; waited < 300; waited++)
+        {
+            if (File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"Started\": 1", StringComparison.Ordinal))
+            {
+                await Task.Delay(TimeSpan.FromSeconds(0.5), token);
+                return;
+            }
+            await Task.Delay(50, token);
+        }
+        Assert.Fail("the program never finished its deal");
     }
 
     private static Vector2 Pixel(GameHarness h, Vector3 world) => h.World.MainCamera!.WorldToScreenPoint(world);
