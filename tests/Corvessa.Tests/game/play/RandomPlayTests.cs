@@ -5,27 +5,17 @@ namespace Corvessa.Tests.Game.Play;
 /// <summary>Random play on several deals, with the board rules, the log and the save checked after every action.</summary>
 public class RandomPlayTests(ITestOutputHelper output)
 {
-    // Fixes the first case; CsCheck draws the rest and prints the seed of any failure so it can be replayed.
-    private static readonly string FirstCaseSeed = new PCG(1, 2025).ToString();
-
     [Fact]
     public void Random_play_keeps_every_board_rule_and_every_save_resumes_to_the_same_board()
     {
-        (Play Play, PlayFailedException Failure)? smallest = null;
-        try
+        // Plays drawn from fixed generator states, so every run checks the same ones; a failure is
+        // shrunk to the shortest list of actions that still breaks a rule.
+        for (ulong k = 0; k < 20; k++)
         {
-            // One thread: the input lock and the board-ready flag are process-wide.
-            PlayGen.Plays(40, 160).Sample(play =>
-            {
-                if (PlayShrinker.Fails(play) is not { } failure) return;
-                if (smallest is null || failure.ActionsPlayed < smallest.Value.Failure.ActionsPlayed) smallest = (play, failure);
-                throw failure;
-            }, writeLine: output.WriteLine, seed: FirstCaseSeed, iter: 20, threads: 1, print: play => play.ToString());
-        }
-        catch (CsCheckException e) when (smallest is { } found)
-        {
-            var (play, failure) = PlayShrinker.Shrink(found.Play, found.Failure);
-            Assert.Fail($"{e.Message.Split('\n')[0]}\nshrunk to {play}\n{failure.Message}");
+            var play = PlayGen.Plays(40, 160).Generate(new PCG(1, k), null, out _);
+            if (PlayShrinker.Fails(play) is not { } failure) continue;
+            var (smallest, why) = PlayShrinker.Shrink(play, failure);
+            Assert.Fail($"play {k} broke a rule; shrunk to {smallest}\n{why.Message}");
         }
     }
 
