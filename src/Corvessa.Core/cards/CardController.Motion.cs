@@ -9,8 +9,6 @@ namespace Corvessa.Cards;
 // Glides: a straight flight at constant speed, one unit in front of both ends, then an exact landing.
 public sealed partial class CardController
 {
-    private static readonly Vector3 ColumnOffset = new(0f, -0.78f, -0.3f);
-
     /// <summary>Glides the card and the run on it between two local positions in its current parent.</summary>
     public void translate(Vector3 start, Vector3 end, float time) => StartCoroutine(translateCard(start, end, time));
 
@@ -29,7 +27,7 @@ public sealed partial class CardController
         for (var c = this; c is not null; c = c.CardAbove)
         {
             c.Body.Velocity = Vector3.Zero;
-            c.Transform.LocalPosition = ColumnOffset;
+            c.Transform.LocalPosition = BoardLayout.OnFaceUp;
         }
     }
 

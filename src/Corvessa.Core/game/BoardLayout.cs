@@ -31,4 +31,13 @@ public static class BoardLayout
     public static Vector3 FanPlace(int k) => new(ColumnPitch + FanStep * k, 0f, -1f - 0.3f * k);
 
     public static Vector2 CardSize => new(CardLayout.CardWidth, CardLayout.CardHeight);
+
+    /// <summary>Where a card lies from a face-down card beneath it in a column: tight, only the top strip shows.</summary>
+    public static readonly Vector3 OnFaceDown = new(0f, -0.39f, -0.3f);
+
+    /// <summary>Where a card lies from a face-up card beneath it in a column.</summary>
+    public static readonly Vector3 OnFaceUp = new(0f, -0.78f, -0.3f);
+
+    /// <summary>Where a card lies from the anchor, or from the card beneath it on a foundation.</summary>
+    public static readonly Vector3 OnAnchor = new(0f, 0f, -0.3f);
 }

@@ -13,11 +13,10 @@ public sealed class ColumnsInView : Component
 {
     public const float BottomMargin = 0.12f;
     private const float EaseRate = 10f;
-    private const float FaceDownStep = 0.39f;
-    private const float FaceUpStep = 0.78f;
 
     public GamePlayController game = null!;
     private float _top;
+    private Camera _camera = null!;
 
     /// <summary>The view height the columns need now, never less than the camera's own.</summary>
     public float NeededViewHeight
@@ -32,17 +31,20 @@ public sealed class ColumnsInView : Component
         }
     }
 
-    protected internal override void Start() => _top = Transform.Position.Y + Camera.DefaultViewHeight / 2f;
+    protected internal override void Start()
+    {
+        _camera = GameObject.RequireComponent<Camera>();
+        _top = Transform.Position.Y + Camera.DefaultViewHeight / 2f;
+    }
 
     protected internal override void Update()
     {
-        var camera = GameObject.RequireComponent<Camera>();
         var target = NeededViewHeight;
-        var height = camera.ViewHeight;
+        var height = _camera.ViewHeight;
         if (MathF.Abs(target - height) < 0.002f) height = target;
         else height += (target - height) * MathF.Min(1f, World.Time.DeltaTime * EaseRate);
-        if (height == camera.ViewHeight) return;
-        camera.ViewHeight = height;
+        if (height == _camera.ViewHeight) return;
+        _camera.ViewHeight = height;
         var p = Transform.Position;
         Transform.Position = p with { Y = _top - height / 2f };
     }
@@ -53,7 +55,7 @@ public sealed class ColumnsInView : Component
         var cards = list.Count - 1;
         var faceDown = cards - list[^1];
         var drop = 0f;
-        for (var p = 1; p < cards; p++) drop += p - 1 < faceDown ? FaceDownStep : FaceUpStep;
+        for (var p = 1; p < cards; p++) drop -= p - 1 < faceDown ? BoardLayout.OnFaceDown.Y : BoardLayout.OnFaceUp.Y;
         return drop;
     }
 }

@@ -145,7 +145,7 @@ public sealed partial class GamePlayController
 
     /// <summary>Where row k of column c lies: the staircase, each card 0.39 lower and 0.3 nearer.</summary>
     private Vector3 DealTarget(int k, int c) =>
-        cardFirst[c].Transform.Position + new Vector3(0f, -0.39f * k, -0.3f * (k + 1));
+        cardFirst[c].Transform.Position + BoardLayout.OnFaceDown * k + BoardLayout.OnAnchor;
 
     private void AppendIdentity(Cards.CardController c) => stringMainCard += c.idcard + " " + c.property + ",";
 }

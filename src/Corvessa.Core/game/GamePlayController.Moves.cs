@@ -9,9 +9,6 @@ namespace Corvessa.Game;
 // The drop rules and the commit of a move. A refusal is decided before anything changes.
 public sealed partial class GamePlayController
 {
-    private static readonly Vector3 FaceUpOffset = new(0f, -0.78f, -0.3f);
-    private static readonly Vector3 OneLayerNearer = new(0f, 0f, 0.3f);
-
     /// <summary>A dropped card (and the run on it): finds the pile under the drop point and commits the move.</summary>
     public bool translateCard(GameObject moving, Vector3 dropPoint)
     {
@@ -48,7 +45,7 @@ public sealed partial class GamePlayController
         var entry = RemoveFromSource(moving, f);
         undoString = entry + undoString;
         moving.Transform.SetParent(cardTopTemp[f].Transform);
-        c.translate(moving.Transform.LocalPosition, new Vector3(0f, 0f, -0.3f), GlideSeconds);
+        c.translate(moving.Transform.LocalPosition, BoardLayout.OnAnchor, GlideSeconds);
         cardTopTemp[f] = moving;
         c.setType(f);
         if (source > 4) updateListCard(source - 5);
@@ -71,13 +68,13 @@ public sealed partial class GamePlayController
         var c = CardOf(moving);
         var source = c.type;
         var wasEmpty = cardLast[i] == cardFirst[i];
-        if (wasEmpty) moving.Transform.Position = cardFirst[i].Transform.Position - OneLayerNearer;
+        if (wasEmpty) moving.Transform.Position = cardFirst[i].Transform.Position + BoardLayout.OnAnchor;
         var runTop = source > 4 ? cardLast[source - 5] : moving;
         undoString = RemoveFromSource(moving, i + 5) + undoString;
         changeTextScore(source < 4 ? -10 : 5);
         c.setType(i + 5);
         moving.Transform.SetParent(cardLast[i].Transform);
-        if (!wasEmpty) moving.Transform.LocalPosition = FaceUpOffset;
+        if (!wasEmpty) moving.Transform.LocalPosition = BoardLayout.OnFaceUp;
         cardLast[i] = runTop;
         updateListCard(i);
         if (source > 4) updateListCard(source - 5);
@@ -92,7 +89,7 @@ public sealed partial class GamePlayController
     {
         var c = CardOf(moving);
         var source = c.type;
-        moving.Transform.Position = cardTopTemp[f].Transform.Position - OneLayerNearer;
+        moving.Transform.Position = cardTopTemp[f].Transform.Position + BoardLayout.OnAnchor;
         listTop[f].Add(c.indexCard);
         var entry = RemoveFromSource(moving, f);
         if (source >= 4) changeTextScore(10);

@@ -10,8 +10,6 @@ public sealed partial class GamePlayController
     public const string DamagedSnapshotKey = "BackUpStringDamaged";
     public const string DamagedUndoKey = "UndoStringDamaged";
 
-    private static readonly Vector3 OneLayerNearerAnchor = new(0f, 0f, 0.3f);
-
     /// <summary>Writes the board snapshot and the undo log, then saves the store.</summary>
     public void backupString()
     {
@@ -69,7 +67,7 @@ public sealed partial class GamePlayController
         {
             var o = mainCard[slot];
             var c = CardOf(o);
-            o.Transform.Position = cardTopTemp[i].Transform.Position - OneLayerNearerAnchor;
+            o.Transform.Position = cardTopTemp[i].Transform.Position + BoardLayout.OnAnchor;
             o.Transform.SetParent(cardTopTemp[i].Transform);
             cardTopTemp[i] = o;
             c.setColliderEnable(true);
@@ -100,9 +98,9 @@ public sealed partial class GamePlayController
             }
             var parent = cardLast[i];
             o.Transform.SetParent(parent.Transform);
-            o.Transform.LocalPosition = parent == cardFirst[i] ? new Vector3(0f, 0f, -0.3f)
-                : CardOf(parent).isCloseCard ? new Vector3(0f, -0.39f, -0.3f)
-                : FaceUpOffset;
+            o.Transform.LocalPosition = parent == cardFirst[i] ? BoardLayout.OnAnchor
+                : CardOf(parent).isCloseCard ? BoardLayout.OnFaceDown
+                : BoardLayout.OnFaceUp;
             c.setType(i + 5);
             cardLast[i] = o;
         }
@@ -120,7 +118,7 @@ public sealed partial class GamePlayController
             c.setColliderEnable(false);
             c.setType(4);
             o.Transform.SetParent(cardStart.Transform);
-            o.Transform.Position = cardStart.Transform.Position - OneLayerNearerAnchor;
+            o.Transform.Position = cardStart.Transform.Position + BoardLayout.OnAnchor;
         }
         indexCard = stringStart[^2];
         demCardStart = stringStart[^1];

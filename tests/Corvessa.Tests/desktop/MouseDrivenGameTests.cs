@@ -21,7 +21,7 @@ public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDis
     public async Task A_game_played_with_the_mouse_is_saved_as_the_same_moves_played_headless()
     {
         var display = x.Display;
-        RequireTool("xdotool");
+        HostTools.Require("xdotool");
         var h = new GameHarness(random: new Pcg32(Seed)).StartGame();
         var plan = Plan(h.Game);
 
@@ -129,13 +129,5 @@ public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDis
         await process.WaitForExitAsync(timeout.Token);
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {await process.StandardError.ReadToEndAsync()}");
         return output;
-    }
-
-    private static void RequireTool(string name)
-    {
-        var found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));
-        if (found) return;
-        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"{name} is not installed under CI");
-        Assert.Skip($"{name} is not installed");
     }
 }

@@ -20,7 +20,7 @@ public sealed class SoundOutputTests(XDisplayFixture x) : IClassFixture<XDisplay
             return;
         }
         var display = x.Display;
-        foreach (var tool in new[] { "pulseaudio", "parec" }) RequireTool(tool);
+        foreach (var tool in new[] { "pulseaudio", "parec" }) HostTools.Require(tool);
         // The server wants a runtime folder only its owner can enter.
         var runtime = Directory.CreateDirectory(Path.Combine(_folder, "runtime"),
             UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute).FullName;
@@ -63,13 +63,5 @@ public sealed class SoundOutputTests(XDisplayFixture x) : IClassFixture<XDisplay
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
         return process;
-    }
-
-    private static void RequireTool(string name)
-    {
-        var found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));
-        if (found) return;
-        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"{name} is not installed under CI");
-        Assert.Skip($"{name} is not installed");
     }
 }
