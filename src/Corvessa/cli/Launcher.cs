@@ -9,7 +9,9 @@ using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Scripting;
 using Corvessa.Platform.Storage;
+using Corvessa.Platform.Web;
 using Corvessa.Screens;
+using Corvessa.Screens.Art;
 
 namespace Corvessa.Cli;
 
@@ -57,11 +59,13 @@ public static class Launcher
         GameStartController.LoadSoundSetting(prefs);
         var screen = new Screen(options.Width, options.Height);
         var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
-        // Card art is drawn at the window's own scale, so it is crisp without resampling.
-        var sprites = new ResourceStore(log, ResourceStore.DefaultSkinFolder(), [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight)]);
+        // Card art and buttons are drawn at the window's own scale, so they are crisp without resampling.
+        var sprites = new ResourceStore(log, ResourceStore.DefaultSkinFolder(),
+            [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight), new ButtonArtSource(screen.Layout.Scale)]);
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
-        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen), GameScenes.Registry());
-        var driver = script is null ? null : new ScriptDriver(script, GamePlayScriptTargets.Find);
+        IUrlOpener urls = options.Headless ? new UrlRecorder(log) : new DesktopUrlOpener(log);
+        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, urls), GameScenes.Registry());
+        var driver = script is null ? null : new ScriptDriver(script, SceneScriptTargets.Find);
         // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
         var limits = new RunLimits(options.Seconds, driver, StopWhenDriverFinishes: options.Headless && options.Seconds is null);
         try

@@ -8,14 +8,16 @@ using Corvessa.Platform.Hosting;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Storage;
+using Corvessa.Platform.Web;
 using Corvessa.Screens;
+using Corvessa.Screens.Art;
 
 namespace Corvessa.Tests.Support;
 
 /// <summary>A world on the headless host with in-memory services, ready to load a scene and step.</summary>
 public sealed class GameHarness
 {
-    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60)]);
+    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f)]);
 
     public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null)
     {
@@ -24,7 +26,7 @@ public sealed class GameHarness
         GamePlayController.DemTranslate = 0;
         GameStartController.IsSound = true;
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
-            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height)), GameScenes.Registry());
+            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), Urls), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
         Host = new HeadlessHost(World);
     }
@@ -34,6 +36,7 @@ public sealed class GameHarness
     public IPreferenceStore Prefs { get; }
     public PlatformLog Log { get; }
     public SoundRecorder Sounds { get; }
+    public UrlRecorder Urls { get; } = new();
 
     public GamePlayController Game => World.FindObjectOfType<GamePlayController>()
         ?? throw new InvalidOperationException("no game scene is loaded");
