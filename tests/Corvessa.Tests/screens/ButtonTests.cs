@@ -1,0 +1,169 @@
+using System.Numerics;
+using Corvessa.Game;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Scripting;
+using Corvessa.Screens;
+using Corvessa.Tests.Support;
+
+namespace Corvessa.Tests.Screens;
+
+/// <summary>
+/// The buttons' press, leave and release, the input lock, what each code does, and the keyboard, which
+/// must take the very same path as the pointer.
+/// </summary>
+public sealed class ButtonTests
+{
+    private const string StorePage = ButtonController.PATH + BuildSettings.AppIdentifier;
+
+    private static GameHarness Menu()
+    {
+        var h = new GameHarness();
+        h.World.LoadSceneNow(GameStartScene.Name);
+        h.Host.Step();
+        return h;
+    }
+
+    /// <summary>
+    /// Steps on the menu's rate button: press, leave (onto the empty felt), back (onto the button), release,
+    /// lock and unlock (the input lock), and "leave,back,release" for events that all arrive in one frame.
+    /// After each step the button shows "pressed" or "idle".
+    /// </summary>
+    [Theory]
+    [InlineData("press release", "pressed idle", 1, true)]
+    [InlineData("press leave release", "pressed idle idle", 1, false)]
+    [InlineData("press leave back release", "pressed idle idle idle", 1, false)]
+    [InlineData("press leave,back,release", "pressed idle", 1, false)]
+    [InlineData("lock press unlock release", "idle idle idle idle", 0, false)]
+    [InlineData("press lock release", "pressed pressed idle", 1, true)]
+    public void A_press_taken_while_free_acts_on_release_unless_the_pointer_left(string steps, string looks, int clicks, bool acted)
+    {
+        var h = Menu();
+        var button = h.ButtonObject(ScriptButton.Rate).RequireComponent<ButtonController>();
+        var centre = h.Centre(ScriptButton.Rate);
+        var away = centre + new Vector2(0f, -300f);
+
+        var seen = new List<string>();
+        foreach (var step in steps.Split(' '))
+        {
+            foreach (var part in step.Split(','))
+            {
+                switch (part)
+                {
+                    case "lock": GamePlayController.DemTranslate = 1; continue;
+                    case "unlock": GamePlayController.DemTranslate = 0; continue;
+                }
+                var (kind, at) = part switch
+                {
+                    "press" => (PointerEventKind.Press, centre),
+                    "leave" => (PointerEventKind.Move, away),
+                    "back" => (PointerEventKind.Move, centre),
+                    _ => (PointerEventKind.Release, centre),
+                };
+                h.World.Input.Enqueue(new PointerEvent(kind, at));
+            }
+            if (step is not ("lock" or "unlock")) h.Host.Step();
+            seen.Add(h.Look(ScriptButton.Rate) == button.effect ? "pressed" : h.Look(ScriptButton.Rate) == button.normal ? "idle" : "other");
+        }
+        GamePlayController.DemTranslate = 0;
+
+        Assert.Equal(looks, string.Join(' ', seen));
+        Assert.Equal(clicks, h.Clicks());
+        Assert.Equal(acted ? [StorePage] : [], h.Urls.Opened);
+        Assert.False(button.onMouseDown);
+    }
+
+    public enum Outcome { Nothing, NewGame, StorePage }
+
+    [Theory]
+    [InlineData(ButtonController.NewGame, Outcome.NewGame)]
+    [InlineData(ButtonController.MoreApps, Outcome.Nothing)]
+    [InlineData(ButtonController.MenuMoreApps, Outcome.Nothing)]
+    [InlineData(4, Outcome.Nothing)]
+    [InlineData(5, Outcome.Nothing)]
+    [InlineData(6, Outcome.Nothing)]
+    [InlineData(7, Outcome.Nothing)]
+    [InlineData(8, Outcome.Nothing)]
+    [InlineData(9, Outcome.Nothing)]
+    [InlineData(ButtonController.Rate, Outcome.StorePage)]
+    [InlineData(ButtonController.Leaderboard, Outcome.Nothing)]
+    [InlineData(14, Outcome.Nothing)]
+    [InlineData(-1, Outcome.Nothing)]
+    [InlineData(int.MaxValue, Outcome.Nothing)]
+    public void Every_code_clicks_and_shows_its_pressed_look_and_acts_only_on_release(int code, Outcome outcome)
+    {
+        var h = new GameHarness().StartGame();
+        h.Tap(h.Game.cardStart.Transform.Position);
+        h.Settle();
+        var o = h.ButtonObject(ScriptButton.MoreApps);
+        var centre = h.Centre(ScriptButton.MoreApps);
+        var button = o.RequireComponent<ButtonController>();
+        button.indexButton = code;
+        var board = BoardState.Capture(h);
+
+        h.Send(PointerEventKind.Press, centre);
+        Assert.Equal(1, h.Clicks());
+        Assert.Same(button.effect, o.RequireComponent<Corvessa.Platform.Graphics.SpriteRenderer>().Sprite);
+        Assert.True(button.onMouseDown);
+        Assert.Equal(board, BoardState.Capture(h));
+
+        h.Send(PointerEventKind.Release, centre);
+        Assert.Same(button.normal, o.RequireComponent<Corvessa.Platform.Graphics.SpriteRenderer>().Sprite);
+        Assert.False(button.onMouseDown);
+        Assert.Equal(outcome == Outcome.StorePage ? [StorePage] : [], h.Urls.Opened);
+        if (outcome == Outcome.NewGame)
+        {
+            // A new game: counters back at 0, "Started" 0 until the fresh deal has been laid out.
+            Assert.Equal((0, 0), (h.Game.demMove, h.Prefs.GetInt("Started")));
+            Assert.False(GamePlayController.IsStartCardDone);
+            h.Settle();
+            Assert.Equal((0, 1, 0), (h.Game.DrawnCount, h.Prefs.GetInt("Started"), h.Prefs.GetInt("move")));
+        }
+        else
+        {
+            Assert.Equal(board, BoardState.Capture(h));
+        }
+        Assert.Equal(GamePlayScene.Name, h.World.SceneName);
+    }
+
+    [Fact]
+    public void With_sound_off_a_button_acts_without_its_click()
+    {
+        var h = Menu();
+        GameStartController.IsSound = false;
+
+        h.Click(ScriptButton.Rate);
+
+        Assert.Equal([StorePage], h.Urls.Opened);
+        Assert.Equal(0, h.Clicks());
+    }
+
+    public static TheoryData<KeyStroke, bool, bool> NewGameKeys => new()
+    {
+        { new KeyStroke(Key.N, KeyModifiers.Control), false, true },
+        { new KeyStroke(Key.F2), false, true },
+        { new KeyStroke(Key.N, KeyModifiers.Control), true, false },
+        { new KeyStroke(Key.F2), true, false },
+        { new KeyStroke(Key.N), false, false },
+        { new KeyStroke(Key.F2, KeyModifiers.Shift), false, false },
+        { new KeyStroke(Key.N, KeyModifiers.Control | KeyModifiers.Shift), false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewGameKeys))]
+    public void A_key_goes_through_its_buttons_press_and_release(KeyStroke key, bool locked, bool dealsAgain)
+    {
+        var h = new GameHarness().StartGame();
+        h.Tap(h.Game.cardStart.Transform.Position);
+        h.Settle();
+        GamePlayController.DemTranslate = locked ? 1 : 0;
+
+        h.Strike(key);
+        GamePlayController.DemTranslate = 0;
+
+        Assert.Equal(dealsAgain ? 0 : 1, h.Game.demMove);
+        Assert.Equal(dealsAgain ? 1 : 0, h.Clicks());
+        var button = h.ButtonObject(ScriptButton.NewGame).RequireComponent<ButtonController>();
+        Assert.False(button.onMouseDown);
+        Assert.Same(button.normal, h.Look(ScriptButton.NewGame));
+    }
+}
