@@ -125,6 +125,27 @@ public sealed class ButtonTests
         Assert.Equal(GamePlayScene.Name, h.World.SceneName);
     }
 
+    [Theory]
+    [InlineData(true, false, "idle idle")]
+    [InlineData(false, true, "pressed pressed")]
+    public void A_button_without_one_of_its_looks_keeps_the_picture_it_shows(bool hasNormal, bool hasEffect, string looks)
+    {
+        var h = Menu();
+        var button = h.ButtonObject(ScriptButton.Rate).RequireComponent<ButtonController>();
+        var (normal, effect) = (button.normal, button.effect);
+        if (!hasNormal) button.normal = null;
+        if (!hasEffect) button.effect = null;
+        var centre = h.Centre(ScriptButton.Rate);
+
+        h.Send(PointerEventKind.Press, centre);
+        var pressed = h.Look(ScriptButton.Rate);
+        h.Send(PointerEventKind.Release, centre);
+
+        string Name(Corvessa.Platform.Graphics.Sprite? s) => s == effect ? "pressed" : s == normal ? "idle" : "other";
+        Assert.Equal(looks, $"{Name(pressed)} {Name(h.Look(ScriptButton.Rate))}");
+        Assert.Equal([StorePage], h.Urls.Opened);
+    }
+
     [Fact]
     public void With_sound_off_a_button_acts_without_its_click()
     {
