@@ -9,6 +9,7 @@ using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Storage;
 using Corvessa.Screens;
+using Corvessa.Screens.Art;
 
 namespace Corvessa.Bench;
 
@@ -25,9 +26,10 @@ public class BoardBenchmarks
     public void Setup()
     {
         var log = new PlatformLog(TextWriter.Null);
-        var sprites = new ResourceStore(log, null, [new CardArtSource(87)]);
+        var screen = new Screen();
+        var sprites = new ResourceStore(log, null, [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight), new ButtonArtSource(screen.Layout.Scale)]);
         var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), sprites,
-            new SharedRandom(new Pcg32(7)), new Screen()), GameScenes.Registry());
+            new SharedRandom(new Pcg32(7)), screen), GameScenes.Registry());
         world.LoadSceneNow(Corvessa.Game.GamePlayScene.Name);
         _host = new HeadlessHost(world);
         _host.StepSeconds(3);
@@ -72,4 +74,12 @@ public class BoardBenchmarks
     /// <summary>Drawing every card sprite at the default window's scale, as start-up does.</summary>
     [Benchmark]
     public int BuildCardArt() => CardArt.Paths.Count(p => CardArt.Build(p, 87) is not null);
+
+    /// <summary>Drawing every button picture, idle and pressed, at the default window's scale.</summary>
+    [Benchmark]
+    public int BuildButtonArt() => ButtonArt.Paths.Count(p => ButtonArt.Build(p, ScreenLayout.Fit(540, 960).Scale) is not null);
+
+    /// <summary>The same at a 3840 x 2160 window, where the bar's buttons are drawn largest.</summary>
+    [Benchmark]
+    public int BuildButtonArt4K() => ButtonArt.Paths.Count(p => ButtonArt.Build(p, ScreenLayout.Fit(3840, 2160).Scale) is not null);
 }
