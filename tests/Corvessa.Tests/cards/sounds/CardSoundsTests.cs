@@ -95,7 +95,7 @@ public sealed class CardSoundsTests
         var b = Clip(nameB);
         double lengthRatio = Ratio(a.Seconds, b.Seconds);
         double brightnessRatio = Ratio(RmsFrequencyHz(a), RmsFrequencyHz(b));
-        double loudestApart = Math.Abs(LoudestMoment(a) - LoudestMoment(b));
+        double loudestApart = Math.Abs(LoudestSeconds(a) / a.Seconds - LoudestSeconds(b) / b.Seconds);
 
         int differences = (lengthRatio >= 1.3 ? 1 : 0) + (brightnessRatio >= 1.5 ? 1 : 0) + (loudestApart >= 0.2 ? 1 : 0);
         Assert.True(differences >= 2,
