@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvessa.Cards;
 using Corvessa.Cards.Art;
+using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -49,7 +50,7 @@ public static class SoundReport
     {
         var log = new PlatformLog(TextWriter.Null);
         var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(),
-            new ResourceStore(log, null, [new CardArtSource(40)]), new SharedRandom(new Pcg32(7)), new Screen()), GameScenes.Registry());
+            new ResourceStore(log, null, [new CardArtSource(40)]), new SharedRandom(new Pcg32(7)), new Screen(), new ClipStore(log, null, [new CardSoundSource()])), GameScenes.Registry());
         world.LoadSceneNow(GamePlayScene.Name);
         return world;
     }

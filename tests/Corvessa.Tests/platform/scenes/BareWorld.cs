@@ -24,7 +24,7 @@ internal sealed class BareWorld
         Log = new PlatformLog(TextWriter.Null);
         _scenes.Add(FirstScene, build);
         World = new World(new WorldServices(Log, new MemoryPreferenceStore(), new SilentSound(), new BlankSprites(),
-            new SharedRandom(new Pcg32(1)), screen ?? new Screen()), _scenes);
+            new SharedRandom(new Pcg32(1)), screen ?? new Screen(), new ClipStore(Log, null, [])), _scenes);
         Host = new HeadlessHost(World);
         World.LoadSceneNow(FirstScene);
     }
