@@ -7,7 +7,7 @@ namespace Corvessa.Tests.Cli;
 public sealed class CommandLineTests
 {
     private static readonly string[] EveryOption =
-        ["--prefs", "--seed", "--scene", "--headless", "--seconds", "--size", "--input", "--screenshot", "--log", "--export-art", "--help", "--version"];
+        ["--prefs", "--seed", "--scene", "--headless", "--seconds", "--size", "--input", "--screenshot", "--log", "--export-art", "--export-sounds", "--help", "--version"];
 
     private sealed record Outcome(LaunchOptions? Options, int Code, string Output, string Error)
     {

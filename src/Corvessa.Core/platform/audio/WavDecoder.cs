@@ -85,7 +85,8 @@ public static class WavDecoder
             double sum = 0;
             for (var c = 0; c < f.Channels; c++)
                 sum += Sample(data.Slice(i * f.BlockAlign + c * bytesPerSample, bytesPerSample), f);
-            samples[i] = (short)Math.Round(Math.Clamp(sum / f.Channels, -1.0, 1.0) * short.MaxValue);
+            // The same scale as 16-bit PCM's own, so a 16-bit file reads back sample for sample.
+            samples[i] = (short)Math.Clamp(Math.Round(sum / f.Channels * 32768), short.MinValue, short.MaxValue);
         }
         return samples;
     }
