@@ -46,7 +46,7 @@ public static class CardTemplate
         card.audio.Clip = world.Clips.Load(CardSounds.LandName);
         // The deal lands 28 cards in a row: each one a little higher or lower, louder or softer.
         card.audio.PitchSpread = 0.04f;
-        card.audio.LevelSpreadDb = 2f;
+        card.audio.LevelSpreadDb = 1.5f;
         card.transformtmp = root.Transform;
         return root;
     }

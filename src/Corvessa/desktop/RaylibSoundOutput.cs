@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
 using Raylib_cs;
@@ -7,13 +9,22 @@ namespace Corvessa.Desktop;
 /// <summary>
 /// Plays clips through raylib's audio device, each clip on several voices (the sound and aliases of it
 /// that share its samples), so starts that come close together are all heard instead of restarting one
-/// another. Without a device it stays silent rather than failing: a machine with no sound card still
-/// plays the game.
+/// another, and the mix of them goes through a <see cref="MixLimiter"/>, so many at once never clip.
+/// Without a device it stays silent rather than failing: a machine with no sound card still plays the game.
 /// </summary>
-public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
+public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
 {
     /// <summary>Enough for the deal's overlapping landings and the three cards of a full-fan draw at once.</summary>
     public const int VoicesPerClip = 4;
+
+    // raylib spreads a mono sound over both speakers at its pan law's centre, 0.6875 of full level
+    // (-3.25 dB) on each side; this makes up for it, so a clip reaches each speaker at its own level.
+    private const float CentrePanMakeUp = 1f / 0.6875f;
+
+    // raylib mixes in 32-bit float, two channels; the device's own rate is not told, and the limiter's
+    // release time hardly depends on it.
+    private const int DeviceChannels = 2;
+    private static readonly MixLimiter Limiter = new(sampleRate: 48000);
 
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     private bool _open;
@@ -27,6 +38,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         {
             Raylib.InitAudioDevice();
             _open = Raylib.IsAudioDeviceReady();
+            if (_open) Raylib.AttachAudioMixedProcessor(&LimitMix);
         }
         if (!_open) log.Line("sound: no audio device, playing silently");
     }
@@ -40,7 +52,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
             voices = ClipVoices.Load(clip);
             _clips[clip] = voices;
         }
-        voices.Play(Math.Clamp(volume, 0f, 1f), Math.Clamp(pitch, 0.5f, 2f));
+        voices.Play(Math.Clamp(volume, 0f, 1f) * CentrePanMakeUp, Math.Clamp(pitch, 0.5f, 2f));
     }
 
     /// <summary>Unloads every sound and closes the device; safe to call more than once.</summary>
@@ -48,10 +60,16 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         if (!_open) return;
         _open = false;
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         foreach (var voices in _clips.Values) voices.Unload();
         _clips.Clear();
         Raylib.CloseAudioDevice();
     }
+
+    // Runs on the audio device's own thread, on the mixed frames just before they go to the device.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* frames, uint count) =>
+        Limiter.Process(new Span<float>(frames, (int)count * DeviceChannels), DeviceChannels);
 
     /// <summary>One clip's sound and its aliases; the aliases play the sound's samples without a copy.</summary>
     private sealed class ClipVoices

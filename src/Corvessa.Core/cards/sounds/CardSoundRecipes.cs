@@ -16,7 +16,7 @@ internal static class CardSoundRecipes
     private const double FlipFaceSeconds = CardController.FlipHalfSeconds;
 
     /// <summary>The level every sound peaks at before a source's own variation.</summary>
-    public const double PeakDbfs = -3.5;
+    public const double PeakDbfs = -4;
 
     /// <summary>A card turned over: a soft rising turn of air, then the snap as the face comes round.</summary>
     public static AudioClip Flip()

@@ -22,7 +22,7 @@ public sealed class CardSoundPlayTests
         Assert.All(landings, p =>
         {
             Assert.InRange(p.Pitch, 0.96f, 1.04f);
-            Assert.InRange(Dbfs(p.Volume), -2.0, 0.0);
+            Assert.InRange(Dbfs(p.Volume), -1.5, 0.0);
         });
         Assert.True(landings.Max(p => p.Pitch) - landings.Min(p => p.Pitch) > 0.04f, "the pitches hardly spread");
         Assert.True(Dbfs(landings.Max(p => p.Volume)) - Dbfs(landings.Min(p => p.Volume)) > 1.0, "the levels hardly spread");

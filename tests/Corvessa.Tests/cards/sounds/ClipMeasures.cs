@@ -44,7 +44,7 @@ internal static class ClipMeasures
         int loudest = 0;
         for (int w = 1; w < envelope.Length; w++)
             if (envelope[w] > envelope[loudest]) loudest = w;
-        return (loudest + 0.5) * 0.005;
+        return (loudest + 0.5) * WindowSeconds(clip.SampleRate, 0.005);
     }
 
     /// <summary>Seconds from the clip's start until a 1 ms stretch first comes within 20 dB of the loudest one.</summary>
@@ -52,7 +52,7 @@ internal static class ClipMeasures
     {
         var envelope = Envelope(clip, 0.001);
         double threshold = envelope.Max() / 10;
-        return Array.FindIndex(envelope, e => e >= threshold) * 0.001;
+        return Array.FindIndex(envelope, e => e >= threshold) * WindowSeconds(clip.SampleRate, 0.001);
     }
 
     /// <summary>Seconds until the sound has faded for good to 40 dB below its loudest millisecond.</summary>
@@ -60,8 +60,32 @@ internal static class ClipMeasures
     {
         var envelope = Envelope(clip, 0.001);
         double threshold = envelope.Max() / 100;
-        return (Array.FindLastIndex(envelope, e => e >= threshold) + 1) * 0.001;
+        return (Array.FindLastIndex(envelope, e => e >= threshold) + 1) * WindowSeconds(clip.SampleRate, 0.001);
     }
+
+    /// <summary>
+    /// Seconds at which new sounds begin in a recording: a millisecond at least 12 dB louder than the
+    /// quietest of the four before it, within 18 dB of the loudest millisecond and above -60 dBFS.
+    /// It tells apart taps 15 ms apart even while the first still rings.
+    /// </summary>
+    public static List<double> OnsetTimes(short[] samples, int sampleRate)
+    {
+        var envelope = Envelope(samples, sampleRate, 0.001);
+        double threshold = Math.Max(envelope.DefaultIfEmpty(0).Max() / 8, 0.001);
+        var onsets = new List<double>();
+        int last = -10;
+        for (int i = 4; i < envelope.Length; i++)
+        {
+            double before = Math.Min(Math.Min(envelope[i - 4], envelope[i - 3]), Math.Min(envelope[i - 2], envelope[i - 1]));
+            if (envelope[i] < threshold || envelope[i] < 4 * before || i - last < 10) continue;
+            onsets.Add(i * WindowSeconds(sampleRate, 0.001));
+            last = i;
+        }
+        return onsets;
+    }
+
+    /// <summary>The loudest sample of a recording, in dBFS.</summary>
+    public static double PeakDbfs(short[] samples) => Dbfs(samples.Max(s => Math.Abs((int)s)) / FullScale);
 
     /// <summary>The share of the clip's energy that lies between two frequencies, from its whole spectrum.</summary>
     public static double BandShare(AudioClip clip, double lowHz, double highHz)
@@ -83,12 +107,17 @@ internal static class ClipMeasures
 
     public static double[] Envelope(short[] samples, int sampleRate, double seconds)
     {
-        int window = Math.Max(1, (int)Math.Round(sampleRate * seconds));
+        int window = WindowSamples(sampleRate, seconds);
         var envelope = new double[samples.Length / window];
         for (int w = 0; w < envelope.Length; w++)
             envelope[w] = Rms(samples, w * window, window);
         return envelope;
     }
+
+    private static int WindowSamples(int sampleRate, double seconds) => Math.Max(1, (int)Math.Round(sampleRate * seconds));
+
+    /// <summary>How long an envelope window really lasts: a whole number of samples, not quite <paramref name="seconds"/>.</summary>
+    private static double WindowSeconds(int sampleRate, double seconds) => (double)WindowSamples(sampleRate, seconds) / sampleRate;
 
     /// <summary>|X(k)|² for k = 0 .. N/2 of the zero-padded signal; each bin but the two ends stands for two.</summary>
     private static double[] PowerSpectrum(short[] samples)

@@ -35,6 +35,26 @@ public sealed class ClipMeasuresTests
         Assert.Equal(-12.2, PlayedPeakDbfs(clip, 0.5f), 1);
     }
 
+    [Fact]
+    public void Onsets_are_found_also_while_the_sound_before_still_rings()
+    {
+        // Landings as a deal spreads them, two of them 15 ms apart, some softer than others; the last
+        // seconds later, where a millisecond read as 44 samples would have drifted by 10 ms.
+        var starts = new[] { 0.020, 0.087, 0.120, 0.135, 0.210, 0.300, 2.400 };
+        var levels = new[] { 1.0, 0.8, 1.0, 0.85, 0.9, 1.0, 0.9 };
+        var land = Corvessa.Cards.Sounds.CardSounds.Land.Samples;
+        var mix = new double[Rate * 5 / 2];
+        for (int k = 0; k < starts.Length; k++)
+            for (int i = 0; i < land.Length; i++) mix[(int)(starts[k] * Rate) + i] += levels[k] * land[i];
+        var samples = mix.Select(x => (short)Math.Clamp(x, short.MinValue, short.MaxValue)).ToArray();
+
+        var onsets = OnsetTimes(samples, Rate);
+
+        Assert.Equal(starts.Length, onsets.Count);
+        Assert.All(starts.Zip(onsets), p => Assert.InRange(p.Second - p.First, -0.001, 0.003));
+        Assert.Empty(OnsetTimes(new short[Rate / 10], Rate));
+    }
+
     private static AudioClip Tone(double hz, double seconds)
     {
         var samples = new short[(int)(Rate * seconds)];
