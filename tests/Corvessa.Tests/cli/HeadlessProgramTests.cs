@@ -126,7 +126,7 @@ public sealed class HeadlessProgramTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Equal(CardSounds.All.Count, Directory.GetFiles(sounds, "*.wav").Length);
         var flip = WavDecoder.Decode("lat_bai", File.ReadAllBytes(Path.Combine(sounds, "lat_bai.wav")), maxSeconds: 5);
-        Assert.Equal(CardSounds.Flip.Samples, flip.Samples);
+        Assert.Equal(CardSounds.Find(CardSounds.FlipName)!.Samples, flip.Samples);
     }
 
     [Fact]

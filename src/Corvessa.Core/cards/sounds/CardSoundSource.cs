@@ -7,5 +7,5 @@ public sealed class CardSoundSource : IClipSource
 {
     public IEnumerable<string> Names => CardSounds.All.Select(c => c.Name);
 
-    public AudioClip? Build(string name) => CardSounds.All.FirstOrDefault(c => c.Name == name);
+    public AudioClip? Build(string name) => CardSounds.Find(name);
 }

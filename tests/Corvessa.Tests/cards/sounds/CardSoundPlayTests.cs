@@ -106,8 +106,8 @@ public sealed class CardSoundPlayTests
         var landing = Assert.Single(Landings(h));
         Assert.NotNull(faceShown);
         Assert.NotNull(arrived);
-        Assert.InRange(flip.GameTime + LoudestSeconds(CardSounds.Flip) - faceShown.Value, -0.005, 0.005);
-        Assert.InRange(landing.GameTime + LoudestSeconds(CardSounds.Land) - arrived.Value, -0.001, 0.005);
+        Assert.InRange(flip.GameTime + LoudestSeconds(CardSounds.Find(CardSounds.FlipName)!) - faceShown.Value, -0.005, 0.005);
+        Assert.InRange(landing.GameTime + LoudestSeconds(CardSounds.Find(CardSounds.LandName)!) - arrived.Value, -0.001, 0.005);
     }
 
     /// <summary>Each source's loudest and softest start, clip peak and volume together, as the mix receives them.</summary>

@@ -25,11 +25,8 @@ public sealed class CardSoundsTests
     public void The_five_clips_carry_the_names_the_game_plays_them_by()
     {
         Assert.Equal(["lat_bai", "roi_bai", "nhat_bai", "fly_bai", "card_land"], CardSounds.All.Select(c => c.Name));
-        Assert.Same(CardSounds.All[0], CardSounds.Flip);
-        Assert.Same(CardSounds.All[1], CardSounds.DropBack);
-        Assert.Same(CardSounds.All[2], CardSounds.PickUp);
-        Assert.Same(CardSounds.All[3], CardSounds.FlyHome);
-        Assert.Same(CardSounds.All[4], CardSounds.Land);
+        Assert.All(CardSounds.All, c => Assert.Same(c, CardSounds.Find(c.Name)));
+        Assert.Null(CardSounds.Find("whistle"));
     }
 
     [Fact]
@@ -86,7 +83,7 @@ public sealed class CardSoundsTests
     [Fact]
     public void The_refusal_is_a_short_bright_tick()
     {
-        var tick = CardSounds.DropBack;
+        var tick = CardSounds.Find(CardSounds.DropBackName)!;
         Assert.InRange(OnsetSeconds(tick), 0, 0.002);
         Assert.InRange(AudibleSeconds(tick), 0, 0.040);
         Assert.True(RmsFrequencyHz(tick) > 2000, $"brightness {RmsFrequencyHz(tick):F0} Hz: a thud, not a tick");

@@ -1,3 +1,4 @@
+using Corvessa.Cards.Sounds;
 using Corvessa.Platform.Audio;
 using static Corvessa.Tests.Cards.Sounds.ClipMeasures;
 
@@ -42,7 +43,7 @@ public sealed class ClipMeasuresTests
         // seconds later, where a millisecond read as 44 samples would have drifted by 10 ms.
         var starts = new[] { 0.020, 0.087, 0.120, 0.135, 0.210, 0.300, 2.400 };
         var levels = new[] { 1.0, 0.8, 1.0, 0.85, 0.9, 1.0, 0.9 };
-        var land = Corvessa.Cards.Sounds.CardSounds.Land.Samples;
+        var land = CardSounds.Find(CardSounds.LandName)!.Samples;
         var mix = new double[Rate * 5 / 2];
         for (int k = 0; k < starts.Length; k++)
             for (int i = 0; i < land.Length; i++) mix[(int)(starts[k] * Rate) + i] += levels[k] * land[i];

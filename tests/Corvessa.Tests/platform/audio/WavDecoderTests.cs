@@ -15,11 +15,13 @@ public sealed class WavDecoderTests
     [Fact]
     public void A_clip_the_game_wrote_reads_back_unchanged()
     {
-        var clip = Decode(WavEncoder.Encode(CardSounds.Land));
+        var land = CardSounds.Find(CardSounds.LandName)!;
+
+        var clip = Decode(WavEncoder.Encode(land));
 
         Assert.Equal("clip", clip.Name);
-        Assert.Equal(CardSounds.Land.SampleRate, clip.SampleRate);
-        Assert.Equal(CardSounds.Land.Samples, clip.Samples);
+        Assert.Equal(land.SampleRate, clip.SampleRate);
+        Assert.Equal(land.Samples, clip.Samples);
     }
 
     /// <summary>One frame of each kind of file a player's editor may write, holding half of full scale.</summary>
