@@ -31,6 +31,10 @@ public static class CommandLine
             if (name is not null && !GameScenes.Registry().Contains(name))
                 r.AddError($"unknown scene \"{name}\" (known: {string.Join(", ", GameScenes.Registry().Names)})");
         });
+        ExportSounds.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is "") r.AddError("--export-sounds wants a folder to write the sounds to, not an empty name");
+        });
     }
 
     public static RootCommand Build()

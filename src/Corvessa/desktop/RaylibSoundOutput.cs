@@ -17,8 +17,9 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     /// <summary>Enough for the deal's overlapping landings and the three cards of a full-fan draw at once.</summary>
     public const int VoicesPerClip = 4;
 
-    // raylib spreads a mono sound over both speakers at its pan law's centre, 0.6875 of full level
-    // (-3.25 dB) on each side; this makes up for it, so a clip reaches each speaker at its own level.
+    // A mono sound panned to the centre reaches each speaker at 0.6875 of its level under raylib's pan
+    // law (-3.25 dB; a null sink's recording agrees); this makes up for it, so a clip reaches the
+    // speakers at the level it was made at.
     private const float CentrePanMakeUp = 1f / 0.6875f;
 
     // raylib mixes in 32-bit float, two channels; the device's own rate is not told, and the limiter's

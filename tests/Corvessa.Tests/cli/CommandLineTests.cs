@@ -37,6 +37,7 @@ public sealed class CommandLineTests
     [InlineData("--seconds", "Infinity")]
     [InlineData("--seed", "many")]
     [InlineData("--scene", "Nowhere")]
+    [InlineData("--export-sounds", "")]
     [InlineData("--size", "10x", "--seconds", "0")]
     public void A_mistake_gives_one_error_line_then_the_usage_and_code_2(params string[] args)
     {
