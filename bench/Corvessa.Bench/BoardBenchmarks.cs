@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Corvessa.Cards.Art;
+using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -10,6 +11,7 @@ using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Storage;
 using Corvessa.Screens;
 using Corvessa.Screens.Art;
+using Corvessa.Screens.Sounds;
 
 namespace Corvessa.Bench;
 
@@ -29,7 +31,7 @@ public class BoardBenchmarks
         var screen = new Screen();
         var sprites = new ResourceStore(log, null, [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight), new ButtonArtSource(screen.Layout.Scale)]);
         var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), sprites,
-            new SharedRandom(new Pcg32(7)), screen), GameScenes.Registry());
+            new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, [new CardSoundSource(), new ButtonSoundSource()])), GameScenes.Registry());
         world.LoadSceneNow(Corvessa.Game.GamePlayScene.Name);
         _host = new HeadlessHost(world);
         _host.StepSeconds(3);

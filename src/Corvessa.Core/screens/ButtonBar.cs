@@ -15,7 +15,6 @@ namespace Corvessa.Screens;
 public static class ButtonBar
 {
     private static readonly Color Tray = new(13, 64, 39);
-    private const float ClickVolume = 0.8f;
     private static readonly Vector2 ButtonSize = new(ButtonArt.BarButtonSize, ButtonArt.BarButtonSize);
 
     /// <summary>The tray under the buttons, behind them.</summary>
@@ -58,8 +57,7 @@ public static class ButtonBar
     public static SoundSource Click(GameObject o)
     {
         var source = o.AddComponent<SoundSource>();
-        source.Clip = ButtonClick.Clip;
-        source.Volume = ClickVolume;
+        source.Clip = o.World.Clips.Load(ButtonClick.Name);
         return source;
     }
 

@@ -1,4 +1,5 @@
 using Corvessa.Cards.Art;
+using Corvessa.Cards.Sounds;
 using Corvessa.Desktop;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
@@ -12,6 +13,7 @@ using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 using Corvessa.Screens;
 using Corvessa.Screens.Art;
+using Corvessa.Screens.Sounds;
 
 namespace Corvessa.Cli;
 
@@ -34,6 +36,7 @@ public static class Launcher
         using (log)
         {
             if (options.ExportArtDirectory is { } dir) return ExportArt(dir, log);
+            if (options.ExportSoundsDirectory is { } soundDir) return ExportSounds(soundDir);
             if (options.Headless && options.Seconds is null && options.InputFile is null)
                 return Fail("--headless needs --seconds or --input, or it would never end", CommandLine.UsageError);
             if (options.ScreenshotFile is not null && options.Headless)
@@ -60,11 +63,13 @@ public static class Launcher
         var screen = new Screen(options.Width, options.Height);
         var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
         // Card art and buttons are drawn at the window's own scale, so they are crisp without resampling.
-        var sprites = new ResourceStore(log, ResourceStore.DefaultSkinFolder(),
+        var skin = ResourceStore.DefaultSkinFolder();
+        var sprites = new ResourceStore(log, skin,
             [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight), new ButtonArtSource(screen.Layout.Scale)]);
+        var clips = new ClipStore(log, skin, [new CardSoundSource(), new ButtonSoundSource()]);
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
         IUrlOpener urls = options.Headless ? new UrlRecorder(log) : new DesktopUrlOpener(log);
-        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, urls), GameScenes.Registry());
+        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips, urls), GameScenes.Registry());
         var driver = script is null ? null : new ScriptDriver(script, SceneScriptTargets.Find);
         // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
         var limits = new RunLimits(options.Seconds, driver, StopWhenDriverFinishes: options.Headless && options.Seconds is null);
@@ -112,6 +117,20 @@ public static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail($"cannot write the art to {directory}: {e.Message}", 1);
+        }
+    }
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var count = SoundExporter.Export(directory);
+            Console.WriteLine($"wrote {count} sounds under {directory}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot write the sounds to {directory}: {e.Message}", 1);
         }
     }
 

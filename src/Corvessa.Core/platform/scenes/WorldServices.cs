@@ -18,4 +18,5 @@ public sealed record WorldServices(
     ISpriteStore Sprites,
     SharedRandom Random,
     Screen Screen,
+    IClipStore Clips,
     IUrlOpener? Urls = null);

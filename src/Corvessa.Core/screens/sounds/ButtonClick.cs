@@ -30,6 +30,6 @@ public static class ButtonClick
             var tick = filter.Band * Math.Exp(-t / 0.0018);
             signal[i] = attack * (0.8 * knock + 1.6 * tick);
         }
-        return ClipFinisher.Finish(Name, signal, Rate, peakDbfs: -6, fadeInMs: 0.5, fadeOutMs: 12);
+        return ClipFinisher.Finish(Name, signal, Rate, peakDbfs: -5, fadeInMs: 0.5, fadeOutMs: 12);
     }
 }

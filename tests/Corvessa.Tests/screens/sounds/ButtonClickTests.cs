@@ -1,27 +1,28 @@
+using Corvessa.Platform.Audio;
 using Corvessa.Screens.Sounds;
 using static Corvessa.Tests.Cards.Sounds.ClipMeasures;
 
 namespace Corvessa.Tests.Screens.Sounds;
 
-/// <summary>The click: short, crisp, loudest at once, and clean at both ends.</summary>
+/// <summary>The click: a short bright tick, loudest the moment the button goes down, clean at both ends.</summary>
 public sealed class ButtonClickTests
 {
-    private readonly Corvessa.Platform.Audio.AudioClip _clip = ButtonClick.Clip;
+    private readonly AudioClip _clip = new ButtonSoundSource().Build(ButtonClick.Name)!;
 
     [Fact]
-    public void The_click_is_short_and_loudest_at_its_start()
+    public void The_click_is_a_tick_heard_the_moment_the_button_goes_down()
     {
         Assert.Equal(ButtonClick.Name, _clip.Name);
-        Assert.InRange(_clip.Seconds, 0.02, 0.06);
-        Assert.InRange(LoudestMoment(_clip), 0, 0.2);
+        Assert.InRange(OnsetSeconds(_clip), 0, 0.001);
+        Assert.InRange(LoudestSeconds(_clip), 0, 0.005);
+        Assert.InRange(AudibleSeconds(_clip), 0.005, 0.040);
     }
 
     [Fact]
-    public void The_click_carries_on_small_speakers()
+    public void The_click_carries_on_small_speakers_at_the_level_of_the_card_sounds()
     {
-        Assert.InRange(Dbfs(Peak(_clip)), -6.5, -5.5);
-        // Bright, not a thud: laptop speakers reproduce little below a few hundred hertz.
-        Assert.InRange(RmsFrequencyHz(_clip), 1200, 6000);
+        Assert.InRange(Dbfs(Peak(_clip)), -6, -3);
+        Assert.True(BandShare(_clip, 400, 5000) >= 0.85, $"{BandShare(_clip, 400, 5000):P1} of the energy between 400 Hz and 5 kHz");
     }
 
     [Fact]
@@ -33,8 +34,11 @@ public sealed class ButtonClickTests
     }
 
     [Fact]
-    public void The_click_is_the_same_on_every_build()
+    public void The_source_has_the_click_and_nothing_else()
     {
+        var source = new ButtonSoundSource();
+        Assert.Equal([ButtonClick.Name], source.Names);
+        Assert.Null(source.Build("lat_bai"));
         Assert.Equal(ButtonClick.Build().Samples, ButtonClick.Build().Samples);
     }
 }
