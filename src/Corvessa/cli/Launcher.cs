@@ -43,7 +43,15 @@ public static class Launcher
             if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
                 return Fail($"no display to open a window on ({reason}); run with --headless to play without one", CommandLine.UsageError);
 
-            var prefsPath = Path.GetFullPath(options.PrefsFile ?? PreferencePaths.DefaultStoreFile(Environment.GetEnvironmentVariable));
+            string prefsPath;
+            try
+            {
+                prefsPath = Path.GetFullPath(options.PrefsFile ?? PreferencePaths.DefaultStoreFile(Environment.GetEnvironmentVariable));
+            }
+            catch (InvalidOperationException e)
+            {
+                return Fail($"{e.Message} Name the store with --prefs FILE.", CommandLine.UsageError);
+            }
             using var storeLock = StoreLock.TryAcquire(prefsPath, out var holder);
             if (storeLock is null) return Fail(holder ?? $"another Corvessa is using {prefsPath}", StoreBusy);
             using var prefs = new JsonPreferenceFile(prefsPath, log);
@@ -105,9 +113,9 @@ public static class Launcher
             Console.WriteLine($"wrote {count} sprites under {directory}");
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            return Fail($"cannot write the art to {directory}: {e.Message}", 1);
+            return Fail($"cannot export the art: {e.Message}", 1);
         }
     }
 
