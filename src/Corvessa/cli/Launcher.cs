@@ -46,16 +46,22 @@ public static class Launcher
             string prefsPath;
             try
             {
-                prefsPath = Path.GetFullPath(options.PrefsFile ?? PreferencePaths.DefaultStoreFile(Environment.GetEnvironmentVariable));
+                prefsPath = options.PrefsFile ?? PreferencePaths.DefaultStoreFile(Environment.GetEnvironmentVariable);
             }
             catch (InvalidOperationException e)
             {
                 return Fail($"{e.Message} Name the store with --prefs FILE.", CommandLine.UsageError);
             }
-            using var storeLock = StoreLock.TryAcquire(prefsPath, out var holder);
-            if (storeLock is null) return Fail(holder ?? $"another Corvessa is using {prefsPath}", StoreBusy);
-            using var prefs = new JsonPreferenceFile(prefsPath, log);
-            return RunWorld(options, log, prefs, script);
+            JsonPreferenceFile prefs;
+            try
+            {
+                prefs = new JsonPreferenceFile(prefsPath, log);
+            }
+            catch (StoreUnavailableException e)
+            {
+                return Fail(e.Message, e.HeldByAnother ? StoreBusy : CommandLine.UsageError);
+            }
+            using (prefs) return RunWorld(options, log, prefs, script);
         }
     }
 

@@ -22,8 +22,13 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     private ProgramProcess(string[] args, IEnumerable<string> removedVariables)
+        : this(BuiltProgram.Start(args), removedVariables)
     {
-        var start = BuiltProgram.Start(args);
+    }
+
+    private ProgramProcess(ProcessStartInfo start, IEnumerable<string> removedVariables)
+    {
+        var args = start.ArgumentList.ToArray();
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         foreach (var name in removedVariables) start.Environment.Remove(name);
@@ -41,6 +46,13 @@ internal sealed class ProgramProcess : IDisposable
     public static async Task<Result> RunAsync(params string[] args)
     {
         using var program = Start(args);
+        return await program.WaitAsync();
+    }
+
+    /// <summary>Runs a start made by <see cref="BuiltProgram"/>, such as the program under another tool.</summary>
+    public static async Task<Result> RunAsync(ProcessStartInfo start)
+    {
+        using var program = new ProgramProcess(start, []);
         return await program.WaitAsync();
     }
 
