@@ -40,6 +40,19 @@ internal sealed class ProgramProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Whether the program has <paramref name="path"/> open now, as Linux lists its open files.</summary>
+    public bool HasOpen(string path)
+    {
+        try
+        {
+            return Directory.GetFiles($"/proc/{_process.Id}/fd").Any(fd => new FileInfo(fd).LinkTarget == path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // It ended, or an entry closed while being read.
+        }
+    }
+
     /// <summary>Starts the program and leaves it running; dispose to make sure it is gone.</summary>
     public static ProgramProcess Start(string[] args, params string[] removedVariables) => new(args, removedVariables);
 

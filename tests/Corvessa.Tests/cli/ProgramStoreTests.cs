@@ -95,7 +95,7 @@ public sealed class ProgramStoreTests : IDisposable
         var saved = File.ReadAllText(Prefs);
         // The menu saves nothing, so the file the first program holds stays the store's file.
         using var first = ProgramProcess.Start(["--headless", "--scene", "GameStart", "--seconds", "1000000", "--prefs", Prefs]);
-        await WaitFor(() => IsLockedByAnother(Prefs + ".lock"), first, "it held its store");
+        await WaitFor(() => first.HasOpen(Prefs), first, "it held its store");
         var elsewhere = Directory.CreateDirectory(Path.Combine(_folder, "elsewhere")).FullName;
         var other = Path.Combine(elsewhere, "prefs.json");
         switch (way)
@@ -252,13 +252,6 @@ public sealed class ProgramStoreTests : IDisposable
         return calls;
     }
 
-    private static bool IsLockedByAnother(string lockFile)
-    {
-        if (!File.Exists(lockFile)) return false;
-        const int held = 75;
-        return RunForExitCode("/usr/bin/flock", "--nonblock", "--conflict-exit-code", $"{held}", lockFile, "true") == held;
-    }
-
     private static string Run(string program, params string[] args)
     {
         using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardOutput = true })!;
@@ -266,12 +259,5 @@ public sealed class ProgramStoreTests : IDisposable
         process.WaitForExit();
         Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} failed");
         return output;
-    }
-
-    private static int RunForExitCode(string program, params string[] args)
-    {
-        using var process = Process.Start(program, args);
-        process.WaitForExit();
-        return process.ExitCode;
     }
 }
