@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text.RegularExpressions;
 using Corvessa.Platform.Files;
 using Microsoft.Win32.SafeHandles;
 
@@ -12,7 +10,7 @@ namespace Corvessa.Platform.Storage;
 /// after the lock file was deleted. A save puts a new file in the store's place, and that lock goes with
 /// it. Links are followed: a save replaces the file a link names, never the link.
 /// </summary>
-public sealed partial class StoreFile : IDisposable
+public sealed class StoreFile : IDisposable
 {
     // Far more than the game ever writes; a larger file is not preferences.
     private const long MaxBytes = 64L << 20;
@@ -253,7 +251,7 @@ public sealed partial class StoreFile : IDisposable
     {
         foreach (var file in Directory.EnumerateFiles(folder, name + ".*.tmp"))
         {
-            if (!TemporaryName().IsMatch(Path.GetFileName(file)[name.Length..])) continue;
+            if (!IsTemporaryName(Path.GetFileName(file)[name.Length..])) continue;
             try
             {
                 File.Delete(file);
@@ -265,11 +263,13 @@ public sealed partial class StoreFile : IDisposable
         }
     }
 
-    private static string TemporaryPath(string folder, string name) =>
-        Path.Combine(folder, $"{name}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp");
+    // Random enough that nobody can plant a file or a link under the name before it is made.
+    private static string TemporaryPath(string folder, string name) => Path.Combine(folder, $"{name}.{Guid.NewGuid():N}.tmp");
 
-    [GeneratedRegex("^\\.[0-9a-f]{16}\\.tmp$")]
-    private static partial Regex TemporaryName();
+    // What follows the store's name in a temporary file's: "." and 32 hexadecimal digits, then ".tmp".
+    private static bool IsTemporaryName(string suffix) =>
+        suffix.Length == 37 && suffix[0] == '.' && suffix.EndsWith(".tmp", StringComparison.Ordinal)
+        && !suffix.AsSpan(1, 32).ContainsAnyExcept("0123456789abcdef");
 
     // A lock held elsewhere: EWOULDBLOCK on Linux and on macOS, a sharing or lock violation on Windows.
     private static bool IsHeldByAnother(IOException e) =>

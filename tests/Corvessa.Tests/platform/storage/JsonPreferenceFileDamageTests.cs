@@ -184,7 +184,7 @@ public sealed class JsonPreferenceFileDamageTests : IDisposable
     [Fact]
     public void ATemporaryFileACrashLeftBehindIsNeverReadAndGoesWhenTheStoreOpens()
     {
-        var leftover = _path + ".0123456789abcdef.tmp";
+        var leftover = _path + ".0123456789abcdef0123456789abcdef.tmp";
         File.WriteAllText(_path, "{\"wins\": 4}");
         File.WriteAllText(leftover, "{\"wins\": 9, \"torn");
 

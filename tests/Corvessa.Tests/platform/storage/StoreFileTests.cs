@@ -137,8 +137,8 @@ public sealed class StoreFileTests : IDisposable
     [Fact]
     public void TemporaryFilesACrashLeftBehindGoWhenTheStoreIsOpenedAndOthersStay()
     {
-        string[] leftovers = [_store + ".0123456789abcdef.tmp", _store + ".fedcba9876543210.tmp"];
-        string[] others = [_store + ".tmp", _store + ".notours.tmp", _folder.PathOf("other.json.0123456789abcdef.tmp")];
+        string[] leftovers = [_store + ".0123456789abcdef0123456789abcdef.tmp", _store + ".fedcba9876543210fedcba9876543210.tmp"];
+        string[] others = [_store + ".tmp", _store + ".notours.tmp", _folder.PathOf("other.json.0123456789abcdef0123456789abcdef.tmp")];
         foreach (var file in leftovers.Concat(others)) File.WriteAllText(file, "{");
 
         using (StoreFile.Open(_store))
