@@ -3,21 +3,28 @@ using Microsoft.Win32.SafeHandles;
 namespace Corvessa.Platform.Files;
 
 /// <summary>
-/// Reads files that come from outside the program, such as a player's pictures: only regular files, and
-/// never more than a cap, so a link to a device, a FIFO or a huge sparse file can neither hang the game
-/// nor exhaust the machine.
+/// Reads files that come from outside the program, such as a player's pictures and sounds: only regular
+/// files with something in them, and never more than a cap, so a link to a device, a FIFO or a huge sparse
+/// file can neither hang the game nor exhaust the machine.
 /// </summary>
 public static class RegularFile
 {
-    /// <summary>The whole file, when it is a regular file of at most <paramref name="maxBytes"/>.</summary>
-    /// <exception cref="FileNotFoundException">Nothing is there (or <see cref="DirectoryNotFoundException"/>).</exception>
-    /// <exception cref="IOException">It is not a regular file, it is too large, or it cannot be read; the message says which.</exception>
+    /// <summary>The whole file, when it is a regular file of 1 to <paramref name="maxBytes"/> bytes; null when there is none.</summary>
+    /// <exception cref="IOException">It is not a regular file, it is empty or too large, or it cannot be read; the message says which.</exception>
     /// <exception cref="UnauthorizedAccessException">It may not be read.</exception>
-    public static byte[] ReadAll(string path, long maxBytes)
+    public static byte[]? Read(string path, long maxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        using var handle = OpenForReading(path);
-        return ReadAll(handle, path, maxBytes);
+        try
+        {
+            using var handle = OpenForReading(path);
+            var contents = ReadAll(handle, path, maxBytes);
+            return contents.Length > 0 ? contents : throw new IOException($"'{path}' is empty");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Reads an open file from its start, refusing it when it is longer than <paramref name="maxBytes"/>.</summary>

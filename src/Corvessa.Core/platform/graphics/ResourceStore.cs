@@ -65,16 +65,12 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
         var instead = builtIn is null ? "There is no built-in picture for it." : "Using the built-in picture.";
         try
         {
-            var png = RegularFile.ReadAll(file, MaxPlayerFileBytes);
+            if (RegularFile.Read(file, MaxPlayerFileBytes) is not { } png) return null;
             var (width, height) = PngCodec.ReadSize(png);
             int maxWidth = MaxSide(builtIn?.Width), maxHeight = MaxSide(builtIn?.Height);
             if (width <= maxWidth && height <= maxHeight) return PngCodec.Decode(png);
             log.Line($"resources: cannot use {file}: it is {width}x{height}, and a picture for {path} may be at most "
                 + $"{maxWidth}x{maxHeight} ({MaxTimesBuiltIn} times the built-in one, or {MinSideAllowed} a side). {instead}");
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // No picture of the player's for this path.
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

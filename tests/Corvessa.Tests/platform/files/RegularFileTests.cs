@@ -10,7 +10,6 @@ public sealed class RegularFileTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Theory]
-    [InlineData(0)]
     [InlineData(1)]
     [InlineData(100_000)]
     public void A_regular_file_up_to_the_cap_is_read_whole(int length)
@@ -19,27 +18,25 @@ public sealed class RegularFileTests : IDisposable
         var contents = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
         File.WriteAllBytes(file, contents);
 
-        Assert.Equal(contents, RegularFile.ReadAll(file, maxBytes: 100_000));
+        Assert.Equal(contents, RegularFile.Read(file, maxBytes: 100_000));
     }
 
-    [Fact]
-    public void One_byte_over_the_cap_is_refused_saying_how_long_it_is()
+    [Theory]
+    [InlineData(101, "101 bytes long")]
+    [InlineData(0, "is empty")]
+    public void A_file_over_the_cap_or_empty_is_refused_saying_so(int length, string reason)
     {
         var file = _folder.PathOf("sound.wav");
-        File.WriteAllBytes(file, new byte[101]);
+        File.WriteAllBytes(file, new byte[length]);
 
-        var refusal = Assert.ThrowsAny<IOException>(() => RegularFile.ReadAll(file, maxBytes: 100));
+        var refusal = Assert.ThrowsAny<IOException>(() => RegularFile.Read(file, maxBytes: 100));
 
-        Assert.Contains("101 bytes long", refusal.Message);
+        Assert.Contains(reason, refusal.Message);
     }
 
     [Theory]
     [InlineData("absent.wav")]
     [InlineData("no-folder/absent.wav")]
-    public void Nothing_there_is_told_apart_from_a_file_that_cannot_be_used(string name)
-    {
-        var missing = Record.Exception(() => RegularFile.ReadAll(_folder.PathOf(name), 100));
-
-        Assert.True(missing is FileNotFoundException or DirectoryNotFoundException, missing?.GetType().Name);
-    }
+    public void Nothing_there_gives_nothing_rather_than_a_refusal(string name) =>
+        Assert.Null(RegularFile.Read(_folder.PathOf(name), 100));
 }
