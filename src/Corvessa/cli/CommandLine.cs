@@ -26,16 +26,12 @@ public static class CommandLine
     static CommandLine()
     {
         foreach (var file in new[] { Prefs, Input, Screenshot, Log }) RequireName(file, "file");
-        RequireName(ExportArt, "folder");
+        foreach (var folder in new[] { ExportArt, ExportSounds }) RequireName(folder, "folder");
         Scene.Validators.Add(r =>
         {
             var name = r.GetValueOrDefault<string>();
             if (name is not null && !GameScenes.Registry().Contains(name))
                 r.AddError($"unknown scene \"{name}\" (known: {string.Join(", ", GameScenes.Registry().Names)})");
-        });
-        ExportSounds.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string>() is "") r.AddError("--export-sounds wants a folder to write the sounds to, not an empty name");
         });
     }
 
