@@ -1,3 +1,21 @@
-// The input lock, the board-ready flag and the sound setting are process-wide statics by design,
-// so tests that run scenes must not run at the same time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel with each other, except those that run the game's scenes: the input
+// lock, the board-ready flag and the sound setting are process-wide statics by design, so every class
+// that builds a GameHarness (or touches those statics) joins the one collection below, whose classes
+// run one at a time. Mark such a class [Collection(GameSceneCollection.Name)]; a GameHarness made
+// anywhere else refuses to start. Engine tests on a BareWorld need no mark: the engine has no statics.
+namespace Corvessa.Tests;
+
+[CollectionDefinition(Name)]
+public sealed class GameSceneCollection
+{
+    public const string Name = "game scenes";
+
+    /// <summary>Throws unless the running test belongs to this collection.</summary>
+    public static void Require(string what)
+    {
+        var collection = TestContext.Current.TestCollection?.TestCollectionDisplayName;
+        if (collection != Name)
+            throw new InvalidOperationException(
+                $"{what} shares the game's process-wide statics: mark the test class [Collection(GameSceneCollection.Name)] (it runs in \"{collection}\")");
+    }
+}

@@ -6,6 +6,7 @@ using Corvessa.Tests.Support;
 namespace Corvessa.Tests.Cards;
 
 /// <summary>Press, drag and release on cards through the same pointer path the mouse takes.</summary>
+[Collection(GameSceneCollection.Name)]
 public class CardInputTests
 {
     private static int Count(GameHarness h, string clip) => h.Sounds.Played.Count(p => p.ClipName == clip);

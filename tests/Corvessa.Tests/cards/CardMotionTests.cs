@@ -8,6 +8,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Cards;
 
+[Collection(GameSceneCollection.Name)]
 public class CardMotionTests
 {
     private static readonly Vector3 Offset = new(0f, -0.78f, -0.3f);

@@ -10,6 +10,7 @@ namespace Corvessa.Tests.Game.Play;
 /// time the store it leaves must be whole and resume the saved board, and the next start must go on
 /// with that game rather than deal a new one.
 /// </summary>
+[Collection(GameSceneCollection.Name)]
 public class KillAndResumeTests(ITestOutputHelper output)
 {
     private const int Kills = 25;

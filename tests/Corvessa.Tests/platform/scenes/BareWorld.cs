@@ -25,7 +25,7 @@ internal sealed class BareWorld
         _scenes.Add(FirstScene, build);
         World = new World(new WorldServices(Log, new MemoryPreferenceStore(), new SilentSound(), new BlankSprites(),
             new SharedRandom(new Pcg32(1)), screen ?? new Screen()), _scenes);
-        Host = new HeadlessHost(World);
+        Host = new HeadlessHost(World, keepsFrames: true);
         World.LoadSceneNow(FirstScene);
     }
 

@@ -11,6 +11,7 @@ using Corvessa.Tests.Support;
 namespace Corvessa.Tests.Platform.Scripting;
 
 /// <summary>Scripts played into the game scene on the headless host, through the same pointer queue as the mouse.</summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class ScriptDriverTests
 {
     /// <summary>
