@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Platform.Input;
@@ -18,31 +19,36 @@ internal sealed class PointerRouter(World world)
         _hovered = null;
     }
 
-    /// <summary>Delivers every queued event in order, giving components a chance to start before each.</summary>
+    /// <summary>
+    /// Delivers every queued event in order, giving components a chance to start before each. Leaving a
+    /// collider is told at the event that leaves it, so a slide off and a release in the same frame
+    /// arrive as exit, then release.
+    /// </summary>
     public void DeliverQueued(Action beforeEachEvent)
     {
         var input = world.Input;
         while (input.TryDequeue(out var e))
         {
             beforeEachEvent();
-            input.Position = e.Position;
             switch (e.Kind)
             {
                 case PointerEventKind.Press:
+                    // A second press with no release between (a lost button-up, a script, a second
+                    // finger) first ends the press still held, where the pointer was last seen.
+                    if (input.IsDown) EndPress();
+                    MoveTo(e.Position);
                     input.IsDown = true;
                     _pressed = HitTest();
                     _movedSinceDrag = false;
                     Send(_pressed, h => h.OnPointerDown());
                     break;
                 case PointerEventKind.Move:
+                    MoveTo(e.Position);
                     _movedSinceDrag = true;
                     break;
                 case PointerEventKind.Release:
-                    input.IsDown = false;
-                    // A flick within one frame still ends where the pointer went up.
-                    if (_movedSinceDrag) Send(_pressed, h => h.OnPointerDrag());
-                    Send(_pressed, h => h.OnPointerUp());
-                    _pressed = null;
+                    MoveTo(e.Position);
+                    EndPress();
                     break;
             }
         }
@@ -67,6 +73,21 @@ internal sealed class PointerRouter(World world)
             if (best is null || collider.Transform.Position.Z <= best.Transform.Position.Z) best = collider;
         }
         return best?.GameObject;
+    }
+
+    private void MoveTo(Vector2 position)
+    {
+        world.Input.Position = position;
+        UpdateHover();
+    }
+
+    private void EndPress()
+    {
+        world.Input.IsDown = false;
+        // A flick within one frame still ends where the pointer went up.
+        if (_movedSinceDrag) Send(_pressed, h => h.OnPointerDrag());
+        Send(_pressed, h => h.OnPointerUp());
+        _pressed = null;
     }
 
     private void UpdateHover()
