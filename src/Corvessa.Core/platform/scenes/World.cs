@@ -58,8 +58,9 @@ public sealed class World
 
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
-    /// routines, bodies, drawing, end-of-frame routines, destruction, scene switch. A component starts
-    /// before it gets any input, also one whose object an earlier event of the same frame showed.
+    /// bodies, routines, drawing, end-of-frame routines, destruction, scene switch. A component starts
+    /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
+    /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
     public void Step(double realSeconds, Action<Frame>? draw = null)
     {
@@ -70,8 +71,8 @@ public sealed class World
         _pointer.DeliverQueued(StartPending);
         foreach (var c in Snapshot(_components))
             if (c.Started && IsLive(c)) c.Update();
+        Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
         StepRoutines(endOfFrame: false);
-        Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.DeltaTime);
         draw?.Invoke(_frames.Build(this));
         StepRoutines(endOfFrame: true);
         DestroyPending();
