@@ -33,21 +33,34 @@ public abstract class Component
     protected internal virtual void Update() { }
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Starts a routine; it runs to its first wait before this call returns.</summary>
+    /// <summary>
+    /// Starts a routine; it runs to its first wait before this call returns. An object that is not
+    /// active runs no routines: the routine is not started, and the log says so.
+    /// </summary>
     public Routine StartCoroutine(IEnumerator steps)
     {
-        var routine = new Routine(this, steps);
+        var routine = new Routine(this, steps, World.Log);
+        if (!GameObject.ActiveInHierarchy)
+        {
+            World.Log.Line($"routine of {Routine.Describe(this)} not started: the object is inactive");
+            routine.Stop();
+            return routine;
+        }
         _routines.Add(routine);
         World.Routines.Add(routine);
-        routine.Step(World.Time, World.Log);
+        routine.Step(World.Time);
         return routine;
     }
 
-    /// <summary>Stops every routine of this component and no other.</summary>
+    /// <summary>
+    /// Stops every routine of this component and no other; each one's <c>finally</c> blocks run now
+    /// (or, for the routine making this call, at its next wait). Hiding or destroying the object does the same.
+    /// </summary>
     public void StopAllCoroutines()
     {
-        foreach (var r in _routines) r.Stop();
+        var stopping = _routines.ToArray();
         _routines.Clear();
+        foreach (var r in stopping) r.Stop();
     }
 
     internal void Forget(Routine routine) => _routines.Remove(routine);

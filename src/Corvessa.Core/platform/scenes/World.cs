@@ -173,6 +173,14 @@ public sealed class World
         }
     }
 
+    /// <summary>A hidden object runs no routines: those of the objects that were just hidden stop.</summary>
+    internal void NotifyBecameInactive(GameObject o)
+    {
+        foreach (var part in o.SelfAndDescendants())
+            foreach (var c in part.Components)
+                c.StopAllCoroutines();
+    }
+
     private static bool IsLive(Component c) => !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
     private static List<T> Snapshot<T>(List<T> items) => [.. items];
@@ -216,7 +224,7 @@ public sealed class World
         foreach (var r in Snapshot(Routines))
         {
             if (r.Owner.GameObject.IsDestroyed) r.Stop();
-            else if (r.IsDue(Time, endOfFrame)) r.Step(Time, Log);
+            else if (r.IsDue(Time, endOfFrame)) r.Step(Time);
         }
         Routines.RemoveAll(r =>
         {
