@@ -36,18 +36,16 @@ public sealed class Routine
     private const double TimeEpsilon = 1e-6;
 
     private readonly Stack<IEnumerator> _steps = new();
-    private readonly PlatformLog _log;
     private double _resumeAt = double.NegativeInfinity;
     private long _notBeforeFrame;
     private bool _atEndOfFrame;
     private bool _stepping;
     private Routine? _awaited;
 
-    internal Routine(Component owner, IEnumerator steps, PlatformLog log)
+    internal Routine(Component owner, IEnumerator steps)
     {
         Owner = owner;
         _steps.Push(steps);
-        _log = log;
     }
 
     public Component Owner { get; }
@@ -73,6 +71,8 @@ public sealed class Routine
     /// <summary>Runs the routine up to its next wait.</summary>
     internal void Step(GameClock clock)
     {
+        var world = Owner.World;
+        var mark = world.BeginHook();
         object? current;
         _stepping = true;
         try
@@ -81,15 +81,18 @@ public sealed class Routine
         }
         catch (Exception e)
         {
-            // One broken routine must not bring the frame down; the iterators around the failing one still clean up.
+            // One broken routine must not bring the frame down: it is logged, its writes to the store
+            // are taken back, and the iterators around the failing one still clean up.
             State = RoutineState.Faulted;
-            _log.Line($"routine of {Describe(Owner)} failed: {e}");
+            _stepping = false;
+            world.Failed($"routine of {Describe(Owner)}", e, mark);
             DisposeAll();
             return;
         }
         finally
         {
             _stepping = false;
+            world.EndHook();
         }
         if (State == RoutineState.Stopped)
         {
@@ -153,7 +156,7 @@ public sealed class Routine
             }
             catch (Exception e)
             {
-                _log.Line($"routine of {Describe(Owner)} failed while it was being ended: {e}");
+                Owner.World.Log.Line($"routine of {Describe(Owner)} failed while it was being ended: {e}");
             }
         }
     }

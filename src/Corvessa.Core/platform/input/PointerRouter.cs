@@ -40,7 +40,7 @@ internal sealed class PointerRouter(World world)
                     input.IsDown = true;
                     _pressed = HitTest();
                     _movedSinceDrag = false;
-                    Send(_pressed, h => h.OnPointerDown());
+                    Send(_pressed, "OnPointerDown", static h => h.OnPointerDown());
                     break;
                 case PointerEventKind.Move:
                     MoveTo(e.Position);
@@ -54,7 +54,7 @@ internal sealed class PointerRouter(World world)
         }
         if (_pressed is not null && input.IsDown)
         {
-            Send(_pressed, h => h.OnPointerDrag());
+            Send(_pressed, "OnPointerDrag", static h => h.OnPointerDrag());
             _movedSinceDrag = false;
         }
         UpdateHover();
@@ -85,8 +85,8 @@ internal sealed class PointerRouter(World world)
     {
         world.Input.IsDown = false;
         // A flick within one frame still ends where the pointer went up.
-        if (_movedSinceDrag) Send(_pressed, h => h.OnPointerDrag());
-        Send(_pressed, h => h.OnPointerUp());
+        if (_movedSinceDrag) Send(_pressed, "OnPointerDrag", static h => h.OnPointerDrag());
+        Send(_pressed, "OnPointerUp", static h => h.OnPointerUp());
         _pressed = null;
     }
 
@@ -94,14 +94,14 @@ internal sealed class PointerRouter(World world)
     {
         var now = HitTest();
         if (now == _hovered) return;
-        Send(_hovered, h => h.OnPointerExit());
+        Send(_hovered, "OnPointerExit", static h => h.OnPointerExit());
         _hovered = now;
     }
 
-    private static void Send(GameObject? target, Action<IPointerHandler> deliver)
+    private void Send(GameObject? target, string hook, Action<IPointerHandler> deliver)
     {
         if (target is null || target.IsDestroyed) return;
         foreach (var c in target.Components.ToList())
-            if (c is IPointerHandler handler) deliver(handler);
+            if (c is IPointerHandler) world.Run(c, hook, c => deliver((IPointerHandler)c));
     }
 }

@@ -39,7 +39,7 @@ public abstract class Component
     /// </summary>
     public Routine StartCoroutine(IEnumerator steps)
     {
-        var routine = new Routine(this, steps, World.Log);
+        var routine = new Routine(this, steps);
         if (!GameObject.ActiveInHierarchy)
         {
             World.Log.Line($"routine of {Routine.Describe(this)} not started: the object is inactive");
