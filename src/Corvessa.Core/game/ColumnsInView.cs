@@ -31,6 +31,12 @@ public sealed class ColumnsInView : Component
         }
     }
 
+    protected internal override void OnCopied(CopyMap copies)
+    {
+        game = copies.Of(game);
+        _camera = copies.Of(_camera);
+    }
+
     protected internal override void Start()
     {
         _camera = GameObject.RequireComponent<Camera>();
