@@ -31,6 +31,9 @@ public sealed class ColumnsInView : Component
         }
     }
 
+    /// <summary>The camera is still easing toward the view the columns need, so the world under the pointer moves.</summary>
+    public bool IsEasing => _camera is not null && _camera.ViewHeight != NeededViewHeight;
+
     protected internal override void OnCopied(CopyMap copies)
     {
         game = copies.Of(game);
