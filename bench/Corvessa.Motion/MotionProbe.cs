@@ -115,6 +115,8 @@ internal sealed class MotionProbe(int draws) : IFrameDriver
         var flips = _turned.Where(f => f.Frames.Count > 1).ToList();
         output.WriteLine(Invariant($"flips: {flips.Count}, turn at the last frame showing the back: ")
             + string.Join(", ", flips.Select(f => f.LastBackDegrees).GroupBy(d => Math.Round(d)).OrderBy(g => g.Key).Select(g => Invariant($"{g.Count()} at {g.Key}°"))));
+        output.WriteLine(Invariant($"turn at the first frame showing the face: ")
+            + string.Join(", ", flips.Select(f => f.FirstFaceDegrees).GroupBy(d => Math.Round(d)).OrderBy(g => g.Key).Select(g => Invariant($"{g.Count()} at {g.Key}°"))));
         output.WriteLine(Invariant($"flips whose back narrowed, then widened again: {flips.Count(f => f.BackShownTwice)}"));
     }
 
@@ -148,6 +150,8 @@ internal sealed class MotionProbe(int draws) : IFrameDriver
         public List<(float Turn, bool BackShown)> Frames { get; } = [];
 
         public double LastBackDegrees => Frames.Where(f => f.BackShown).Select(f => f.Turn * 180.0 / Math.PI).DefaultIfEmpty(0).Last();
+
+        public double FirstFaceDegrees => Frames.Where(f => !f.BackShown).Select(f => f.Turn * 180.0 / Math.PI).DefaultIfEmpty(0).First();
 
         /// <summary>The back's width (|cos| of the turn) grew again after it had begun to narrow.</summary>
         public bool BackShownTwice
