@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Corvessa.Cards.Art;
+using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -27,7 +28,7 @@ public class BoardBenchmarks
         var log = new PlatformLog(TextWriter.Null);
         var sprites = new ResourceStore(log, null, [new CardArtSource(87)]);
         var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), sprites,
-            new SharedRandom(new Pcg32(7)), new Screen()), GameScenes.Registry());
+            new SharedRandom(new Pcg32(7)), new Screen(), new ClipStore(log, null, [new CardSoundSource()])), GameScenes.Registry());
         world.LoadSceneNow(Corvessa.Game.GamePlayScene.Name);
         _host = new HeadlessHost(world);
         _host.StepSeconds(3);
@@ -61,7 +62,7 @@ public class BoardBenchmarks
     [Benchmark]
     public void WriteSnapshot() => _game.backupString();
 
-    /// <summary>Saving the store to disk: temporary file, flush to disk, rename.</summary>
+    /// <summary>Saving the store to disk: a new file beside it, flushed, renamed over it, the folder flushed.</summary>
     [Benchmark]
     public void SaveStoreToDisk()
     {

@@ -1,4 +1,5 @@
 using Corvessa.Cards.Art;
+using Corvessa.Cards.Sounds;
 using Corvessa.Desktop;
 using Corvessa.Motion;
 using Corvessa.Platform.Audio;
@@ -23,7 +24,7 @@ var screen = new Screen(Screen.DesignWidth, Screen.DesignHeight);
 var sprites = new ResourceStore(log, null, [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight)]);
 GameStartController.IsSound = false;
 var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), sprites,
-    new SharedRandom(new Pcg32(seed)), screen), GameScenes.Registry());
+    new SharedRandom(new Pcg32(seed)), screen, new ClipStore(log, null, [new CardSoundSource()])), GameScenes.Registry());
 var probe = new MotionProbe(Draws);
 world.LoadSceneNow("GamePlay");
 DesktopHost.Run(world, new DesktopOptions(), new RunLimits(Seconds: 120, Driver: probe, StopWhenDriverFinishes: true));

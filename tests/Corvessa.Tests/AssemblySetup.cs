@@ -3,7 +3,18 @@
 // that builds a GameHarness (or touches those statics) joins the one collection below, whose classes
 // run one at a time. Mark such a class [Collection(GameSceneCollection.Name)]; a GameHarness made
 // anywhere else refuses to start. Engine tests on a BareWorld need no mark: the engine has no statics.
+//
+// Classes that close a store file and open it again in this process, expecting its lock to be free,
+// join StoreFileCollection instead: it runs on its own once the others are done, because a child
+// process that a parallel test is starting holds a copy of every open descriptor, and so the lock,
+// until it has started its program.
 namespace Corvessa.Tests;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StoreFileCollection
+{
+    public const string Name = "store files";
+}
 
 [CollectionDefinition(Name)]
 public sealed class GameSceneCollection

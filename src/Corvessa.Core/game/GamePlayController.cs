@@ -129,6 +129,7 @@ public sealed partial class GamePlayController : Component
         }
         else
         {
+            KeepBoardThatWasNotResumed();
             BeginNewGameAtSceneStart();
         }
     }

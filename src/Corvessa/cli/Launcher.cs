@@ -1,4 +1,5 @@
 using Corvessa.Cards.Art;
+using Corvessa.Cards.Sounds;
 using Corvessa.Desktop;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
@@ -32,6 +33,7 @@ public static class Launcher
         using (log)
         {
             if (options.ExportArtDirectory is { } dir) return ExportArt(dir, log);
+            if (options.ExportSoundsDirectory is { } soundDir) return ExportSounds(soundDir);
             if (options.Headless && options.Seconds is null && options.InputFile is null)
                 return Fail("--headless needs --seconds or --input, or it would never end", CommandLine.UsageError);
             if (options.ScreenshotFile is not null && options.Headless)
@@ -43,11 +45,25 @@ public static class Launcher
             if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
                 return Fail($"no display to open a window on ({reason}); run with --headless to play without one", CommandLine.UsageError);
 
-            var prefsPath = Path.GetFullPath(options.PrefsFile ?? PreferencePaths.DefaultStoreFile(Environment.GetEnvironmentVariable));
-            using var storeLock = StoreLock.TryAcquire(prefsPath, out var holder);
-            if (storeLock is null) return Fail(holder ?? $"another Corvessa is using {prefsPath}", StoreBusy);
-            using var prefs = new JsonPreferenceFile(prefsPath, log);
-            return RunWorld(options, log, prefs, script);
+            string prefsPath;
+            try
+            {
+                prefsPath = options.PrefsFile ?? PreferencePaths.DefaultStoreFile(Environment.GetEnvironmentVariable);
+            }
+            catch (InvalidOperationException e)
+            {
+                return Fail($"{e.Message} Name the store with --prefs FILE.", CommandLine.UsageError);
+            }
+            JsonPreferenceFile prefs;
+            try
+            {
+                prefs = new JsonPreferenceFile(prefsPath, log);
+            }
+            catch (StoreUnavailableException e)
+            {
+                return Fail(e.Message, e.HeldByAnother ? StoreBusy : CommandLine.UsageError);
+            }
+            using (prefs) return RunWorld(options, log, prefs, script);
         }
     }
 
@@ -58,9 +74,11 @@ public static class Launcher
         var screen = new Screen(options.Width, options.Height);
         var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
         // Card art is drawn at the window's own scale, so it is crisp without resampling.
-        var sprites = new ResourceStore(log, ResourceStore.DefaultSkinFolder(), [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight)]);
+        var skin = ResourceStore.DefaultSkinFolder();
+        var sprites = new ResourceStore(log, skin, [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight)]);
+        var clips = new ClipStore(log, skin, [new CardSoundSource()]);
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
-        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen), GameScenes.Registry());
+        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips), GameScenes.Registry());
         var driver = script is null ? null : new ScriptDriver(script, GamePlayScriptTargets.Find);
         // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
         var limits = new RunLimits(options.Seconds, driver, StopWhenDriverFinishes: options.Headless && options.Seconds is null);
@@ -105,9 +123,23 @@ public static class Launcher
             Console.WriteLine($"wrote {count} sprites under {directory}");
             return 0;
         }
+        catch (IOException e)
+        {
+            return Fail($"cannot export the art: {e.Message}", 1);
+        }
+    }
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var count = SoundExporter.Export(directory);
+            Console.WriteLine($"wrote {count} sounds under {directory}");
+            return 0;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"cannot write the art to {directory}: {e.Message}", 1);
+            return Fail($"cannot write the sounds to {directory}: {e.Message}", 1);
         }
     }
 

@@ -50,7 +50,7 @@ public class CardInputTests
     [Fact]
     public void A_refused_drag_snaps_back_with_the_drop_back_sound_once()
     {
-        var board = new TestBoard().Column(0, 1, (9, 0)).Column(2, 2, (4, 1), (7, 2));
+        var board = new TestBoard().Column(0, 1, (9, 0)).Column(2, 2, (8, 1), (7, 2));
         var h = new GameHarness().StartFrom(board);
         var seven = h.Card(board.SlotOf(7, 2));
         var before = BoardState.Capture(h);
@@ -180,11 +180,11 @@ public class CardInputTests
         var board = new TestBoard()
             .Column(0, 6, [.. down, (13, 0), (12, 1), (11, 0), (10, 1), (9, 0), (8, 1)])
             .Column(1, 6, (7, 0), (6, 1), (5, 0), (4, 1), (3, 0), (2, 1))
-            .Column(4, 6, [.. deeper, (6, 2), (5, 2), (4, 2), (3, 2), (2, 2), (1, 2)]);
+            .Column(4, 6, [.. deeper, (6, 2), (5, 1), (4, 2), (3, 1), (2, 2), (1, 3)]);
         var h = new GameHarness().StartFrom(board);
         var camera = h.World.MainCamera!;
         var seven = h.Card(board.SlotOf(7, 0));
-        var ace = h.Card(board.SlotOf(1, 2));
+        var ace = h.Card(board.SlotOf(1, 3));
         h.Drag(seven.Transform.Position + new Vector3(0f, 0.4f, 0f), h.Game.cardLast[0].Transform.Position - seven.tempObject.Transform.Position);
         Assert.Equal(18, h.Game.listCard[0].Count - 1);
         Assert.True(h.Host.StepUntil(() => GamePlayController.DemTranslate == 0, 1));

@@ -21,12 +21,18 @@ internal sealed class ProgramProcess : IDisposable
         public override string ToString() => $"exit {ExitCode}; stdout: {Output}; stderr: {Error}";
     }
 
-    private ProgramProcess(string[] args, IEnumerable<string> removedVariables)
+    private ProgramProcess(string[] args, IEnumerable<string> removedVariables, IReadOnlyDictionary<string, string>? setVariables = null)
+        : this(BuiltProgram.Start(args), removedVariables, setVariables)
     {
-        var start = BuiltProgram.Start(args);
+    }
+
+    private ProgramProcess(ProcessStartInfo start, IEnumerable<string> removedVariables, IReadOnlyDictionary<string, string>? setVariables = null)
+    {
+        var args = start.ArgumentList.ToArray();
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         foreach (var name in removedVariables) start.Environment.Remove(name);
+        foreach (var (name, value) in setVariables ?? new Dictionary<string, string>()) start.Environment[name] = value;
         _commandLine = string.Join(' ', args);
         _process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         _output = _process.StandardOutput.ReadToEndAsync();
@@ -34,6 +40,19 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Whether the program has <paramref name="path"/> open now, as Linux lists its open files.</summary>
+    public bool HasOpen(string path)
+    {
+        try
+        {
+            return Directory.GetFiles($"/proc/{_process.Id}/fd").Any(fd => new FileInfo(fd).LinkTarget == path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // It ended, or an entry closed while being read.
+        }
+    }
 
     /// <summary>Starts the program and leaves it running; dispose to make sure it is gone.</summary>
     public static ProgramProcess Start(string[] args, params string[] removedVariables) => new(args, removedVariables);
@@ -44,9 +63,22 @@ internal sealed class ProgramProcess : IDisposable
         return await program.WaitAsync();
     }
 
+    /// <summary>Runs a start made by <see cref="BuiltProgram"/>, such as the program under another tool.</summary>
+    public static async Task<Result> RunAsync(ProcessStartInfo start)
+    {
+        using var program = new ProgramProcess(start, []);
+        return await program.WaitAsync();
+    }
+
     public static async Task<Result> RunWithoutAsync(string[] removedVariables, params string[] args)
     {
         using var program = Start(args, removedVariables);
+        return await program.WaitAsync();
+    }
+
+    public static async Task<Result> RunWithAsync(IReadOnlyDictionary<string, string> setVariables, params string[] args)
+    {
+        using var program = new ProgramProcess(args, [], setVariables);
         return await program.WaitAsync();
     }
 

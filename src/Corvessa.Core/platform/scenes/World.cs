@@ -32,6 +32,7 @@ public sealed class World
         Log = services.Log;
         _prefs = new PreferenceTakeBack(services.Prefs);
         Sound = services.Sound;
+        Clips = services.Clips;
         Sprites = services.Sprites;
         Random = services.Random;
         Screen = services.Screen;
@@ -44,6 +45,10 @@ public sealed class World
     /// <summary>The preference store; what a failing hook wrote to it is taken back (see <see cref="Run"/>).</summary>
     public IPreferenceStore Prefs => _prefs;
     public ISoundOutput Sound { get; }
+    public IClipStore Clips { get; }
+
+    /// <summary>Small differences between repeats of a sound come from here, never from <see cref="Random"/>.</summary>
+    public SoundVariety SoundVariety { get; } = new();
     public ISpriteStore Sprites { get; }
     public SharedRandom Random { get; }
     public Screen Screen { get; }
