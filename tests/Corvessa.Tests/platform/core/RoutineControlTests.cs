@@ -295,4 +295,34 @@ public sealed class RoutineControlTests
         Assert.Equal(RoutineState.Stopped, routine.State);
         Assert.Contains(_world.Log.Lines, l => l.Contains("\"child\"") && l.Contains("inactive"));
     }
+
+    // A routine may stop its own component's routines, itself among them, as a win stops every
+    // routine of the board: it ends at its next wait, and its finally blocks still run once.
+    [Fact]
+    public void A_routine_that_stops_its_own_component_ends_at_its_next_wait_and_cleans_up()
+    {
+        var owner = ProbeOn("first");
+        var journal = new List<string>();
+        IEnumerator Steps()
+        {
+            try
+            {
+                journal.Add("stopping");
+                owner.StopAllCoroutines();
+                journal.Add("still in the step");
+                yield return null;
+                journal.Add("resumed");
+            }
+            finally
+            {
+                journal.Add("cleanup");
+            }
+        }
+
+        var routine = owner.StartCoroutine(Steps());
+        _world.Step(2);
+
+        Assert.Equal(["stopping", "still in the step", "cleanup"], journal);
+        Assert.Equal(RoutineState.Stopped, routine.State);
+    }
 }
