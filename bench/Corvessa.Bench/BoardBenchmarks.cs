@@ -33,7 +33,7 @@ public class BoardBenchmarks
         var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), sprites,
             new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, [new CardSoundSource(), new ButtonSoundSource()])), GameScenes.Registry());
         world.LoadSceneNow(Corvessa.Game.GamePlayScene.Name);
-        _host = new HeadlessHost(world);
+        _host = new HeadlessHost(world, keepsFrames: true);
         _host.StepSeconds(3);
         _game = world.FindObjectOfType<GamePlayController>()!;
         _folder = Path.Combine(Path.GetTempPath(), "corvessa-bench-" + Environment.ProcessId);

@@ -7,6 +7,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Screens;
 
+[Collection(GameSceneCollection.Name)]
 public class MenuTests
 {
     [Theory]
