@@ -30,6 +30,12 @@ public sealed class ButtonController : Component, IPointerHandler
     public const int Leaderboard = 12;
     public const int MenuMoreApps = 13;
 
+    protected internal override void OnCopied(CopyMap copies)
+    {
+        audioClick = copies.Of(audioClick);
+        gameplay = copies.Of(gameplay);
+    }
+
     protected internal override void Start() => gameplay = World.FindObjectOfType<GamePlayController>();
 
     void IPointerHandler.OnPointerDown()

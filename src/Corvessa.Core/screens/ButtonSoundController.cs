@@ -18,6 +18,8 @@ public sealed class ButtonSoundController : Component, IPointerHandler
     public SoundSource? audioClick;
     public bool onMouseDown;
 
+    protected internal override void OnCopied(CopyMap copies) => audioClick = copies.Of(audioClick);
+
     protected internal override void Start() => Show(GameStartController.IsSound ? spriteOn : spriteOff);
 
     void IPointerHandler.OnPointerDown()

@@ -12,6 +12,7 @@ namespace Corvessa.Tests.Desktop;
 /// three draws, undo, hint and Ctrl+Z. The same presses on the headless host from the same deal must
 /// leave the very same saved board.
 /// </summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
     private const long Seed = 11;

@@ -11,6 +11,7 @@ namespace Corvessa.Tests.Screens;
 /// The buttons' press, leave and release, the input lock, what each code does, and the keyboard, which
 /// must take the very same path as the pointer.
 /// </summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class ButtonTests
 {
     private const string StorePage = ButtonController.PATH + BuildSettings.AppIdentifier;

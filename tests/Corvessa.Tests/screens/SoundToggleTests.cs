@@ -9,6 +9,7 @@ using Corvessa.Tests.Support;
 namespace Corvessa.Tests.Screens;
 
 /// <summary>The sound toggle: what it shows, when it clicks, what it saves, and that the lock does not stop it.</summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class SoundToggleTests
 {
     private static (GameHarness H, ButtonSoundController Toggle) Menu(MemoryPreferenceStore prefs)

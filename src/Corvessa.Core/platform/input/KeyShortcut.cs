@@ -10,6 +10,8 @@ public sealed class KeyShortcut : Component
 {
     public KeyStroke[] Keys { get; set; } = [];
 
+    protected internal override void OnCopied(CopyMap copies) => Keys = copies.OwnArray(Keys);
+
     protected internal override void Update()
     {
         foreach (var stroke in World.Input.KeysPressed)
