@@ -31,6 +31,15 @@ public sealed partial class CardController
         }
     }
 
+    /// <summary>Ends this card's glides and flips where they are: still, facing the viewer.</summary>
+    public void StopMotion()
+    {
+        StopAllCoroutines();
+        Body.Velocity = Vector3.Zero;
+        Body.AngularVelocity = Vector3.Zero;
+        Transform.LocalRotationY = 0f;
+    }
+
     private IEnumerator translateCard(Vector3 start, Vector3 end, float time)
     {
         GamePlayController.DemTranslate += 1;

@@ -51,6 +51,24 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void A_new_game_in_the_first_frame_of_a_deal_stops_that_deal_and_deals_once()
+    {
+        var h = new GameHarness().StartGame();
+        h.Game.resetGame();
+        // The deal waits a frame before its first card flies, so the board is not locked yet.
+        Assert.Equal(0, GamePlayController.DemTranslate);
+
+        h.Game.resetGame();
+        h.Settle();
+
+        Assert.Empty(BoardInvariants.Check(h.Game));
+        Assert.Equal(52, h.Game.stringMainCard.Split(',', StringSplitOptions.RemoveEmptyEntries).Length);
+        var saved = h.Prefs.GetString("BackUpString");
+        h.Game.backupString();
+        Assert.Equal(saved, h.Prefs.GetString("BackUpString"));
+    }
+
+    [Fact]
     public void The_back_key_is_ignored_while_the_board_is_busy_then_leaves_for_the_menu()
     {
         var h = new GameHarness().StartGame();
