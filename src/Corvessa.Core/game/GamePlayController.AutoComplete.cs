@@ -53,6 +53,8 @@ public sealed partial class GamePlayController
                 World.Log.Line("auto-completion found no card to play; the game goes on");
                 yield break;
             }
+            // The last card home lands in this frame; the win locks the board once it has.
+            yield return WaitForEndOfFrame.Instance;
             Win();
         }
         finally

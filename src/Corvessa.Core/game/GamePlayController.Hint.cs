@@ -16,7 +16,8 @@ public sealed partial class GamePlayController
     private const float HintEndSeconds = 0.1f;
     private const float HintLift = 15f;
 
-    private readonly List<Transform> hintRaised = [];
+    // What a shown move lifted, and where it lay before, to put it back exactly.
+    private readonly List<(Transform Raised, Vector3 LocalPosition)> hintRaised = [];
     private bool hintHoldsLock;
 
     /// <summary>Removes a hint on show, then shows every move the board offers. Does nothing while a hint runs or the game plays itself out.</summary>
@@ -83,14 +84,14 @@ public sealed partial class GamePlayController
 
     private void RaiseForHint(Transform t)
     {
+        hintRaised.Add((t, t.LocalPosition));
         t.Position += new Vector3(0f, 0f, -HintLift);
-        hintRaised.Add(t);
     }
 
     /// <summary>Puts the raised piles back at their depth and takes the copy away; nothing when no move is on show.</summary>
     private void EndHintMove()
     {
-        foreach (var t in hintRaised) t.Position += new Vector3(0f, 0f, HintLift);
+        foreach (var (t, localPosition) in hintRaised) t.LocalPosition = localPosition;
         hintRaised.Clear();
         if (tempHint is null) return;
         // Hidden at once, so it is neither drawn nor hit in the frame its destruction waits for.

@@ -86,10 +86,17 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_back_key_with_the_win_panel_shown_starts_a_new_game()
+    public void The_back_key_with_the_win_shown_waits_for_the_lock_to_clear_then_starts_a_new_game()
     {
         var h = new GameHarness().StartGame();
         h.Game.gameWin.SetActive(true);
+        Assert.Equal(1, GamePlayController.DemTranslate);
+        h.World.Input.PressBack();
+        h.Host.Step();
+        Assert.True(h.Game.gameWin.ActiveSelf);
+
+        // As closing an alert opened over the win does.
+        GamePlayController.DemTranslate = 0;
         h.World.Input.PressBack();
         h.Host.Step();
         Assert.Equal(GamePlayScene.Name, h.World.SceneName);
