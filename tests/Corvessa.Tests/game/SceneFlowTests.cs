@@ -68,6 +68,38 @@ public class SceneFlowTests
         Assert.Equal(saved, h.Prefs.GetString("BackUpString"));
     }
 
+    [Theory]
+    [InlineData("a hint on show")]
+    [InlineData("an auto-completion under way")]
+    public void A_new_game_first_ends_what_runs_on_the_old_board(string running)
+    {
+        // The auto-completion's board is decided; the hint's offers the ace.
+        var board = running == "a hint on show"
+            ? new TestBoard().Column(3, 1, (1, 0))
+            : new TestBoard().Foundation(0, Enumerable.Range(1, 12).Select(r => (r, 0)).ToArray()).Column(2, 1, (13, 0))
+                .Foundation(1, Enumerable.Range(1, 13).Select(r => (r, 1)).ToArray())
+                .Foundation(2, Enumerable.Range(1, 13).Select(r => (r, 2)).ToArray())
+                .Foundation(3, Enumerable.Range(1, 13).Select(r => (r, 3)).ToArray());
+        var h = new GameHarness().StartFrom(board);
+        var g = h.Game;
+        if (running == "a hint on show") g.buttonHintClick();
+        else g.autoComplete();
+        h.Host.StepSeconds(0.1);
+        var copy = g.tempHint;
+
+        g.resetGame();
+        h.Host.StepSeconds(3);
+
+        Assert.True(copy is null || copy.IsDestroyed, running);
+        Assert.False(g.blackObject.ActiveSelf);
+        Assert.Equal(0, g.autocom);
+        Assert.False(g.gameWin.ActiveSelf);
+        Assert.Equal(0, GamePlayController.DemTranslate);
+        Assert.All(g.listTop, f => Assert.Empty(f));
+        Assert.Equal("", g.undoString);
+        Assert.Empty(BoardInvariants.Check(g));
+    }
+
     [Fact]
     public void The_back_key_is_ignored_while_the_board_is_busy_then_leaves_for_the_menu()
     {
