@@ -1,8 +1,5 @@
 using System.Collections;
-using System.Numerics;
 using Corvessa.Platform.Core;
-using Corvessa.Platform.Input;
-using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Game;
 
@@ -10,20 +7,19 @@ namespace Corvessa.Game;
 public sealed partial class GamePlayController
 {
     /// <summary>The name of the card copy a hint flies; never the board cards' name, so no pile lookup finds it.</summary>
-    public const string HintCopyName = "Hint";
+    public const string HintCopyName = HintShow.CopyName;
 
     private const float HintMoveSeconds = 1.1f;
     private const float HintEndSeconds = 0.1f;
-    private const float HintLift = 15f;
 
-    // What a shown move lifted, and where it lay before, to put it back exactly.
-    private readonly List<(Transform Raised, Vector3 LocalPosition)> hintRaised = [];
-    private bool hintHoldsLock;
+    private HintShow? hintShow;
+
+    private HintShow Hint => hintShow ??= new HintShow(this);
 
     /// <summary>Removes a hint on show, then shows every move the board offers. Does nothing while a hint runs or the game plays itself out.</summary>
     public void buttonHintClick()
     {
-        if (hintHoldsLock || autocom != 0) return;
+        if (Hint.HoldsLock || autocom != 0) return;
         stopHint();
         StartCoroutine(hint());
     }
@@ -39,80 +35,29 @@ public sealed partial class GamePlayController
     {
         // The board cannot change while the hint holds the lock, so its moves are found once, up front.
         var moves = HintSearch.Find(this);
-        DemTranslate += 1;
-        hintHoldsLock = true;
+        Hint.HoldLock();
         try
         {
             for (var dem = 0; dem < moves.Count; dem++)
             {
                 // The last copy is gone from this frame on; the next one shows from the next.
                 if (dem > 0) yield return WaitForEndOfFrame.Instance;
-                ShowHintMove(moves[dem]);
+                Hint.ShowMove(moves[dem]);
                 yield return new WaitForSeconds(HintMoveSeconds);
-                EndHintMove();
+                Hint.EndMove();
             }
             if (moves.Count > 0)
             {
                 plusMove();
-                blackObject.SetActive(false);
+                Hint.HideDimming();
             }
-            ReleaseHintLock();
+            Hint.ReleaseLock();
             yield return new WaitForSeconds(HintEndSeconds);
         }
         finally
         {
-            EndHint();
+            Hint.End();
         }
-    }
-
-    /// <summary>Dims the board, brings the card and the target pile in front, and flies a copy of the card there.</summary>
-    private void ShowHintMove(HintMove move)
-    {
-        blackObject.SetActive(true);
-        RaiseForHint(move.Card.Transform);
-        RaiseForHint(move.Anchor.Transform);
-        var source = move.Card.Transform;
-        var copy = World.Instantiate(move.Card, source.Position, source.RotationY);
-        copy.Name = HintCopyName;
-        foreach (var part in copy.SelfAndDescendants())
-            if (part.GetComponent<BoxCollider>() is { } collider) collider.Enabled = false;
-        copy.Transform.SetParent(move.Top.Transform);
-        copy.Transform.LocalScale = Vector3.One;
-        tempHint = copy;
-        CardOf(copy).translate(copy.Transform.LocalPosition, move.Landing, GlideSeconds);
-    }
-
-    private void RaiseForHint(Transform t)
-    {
-        hintRaised.Add((t, t.LocalPosition));
-        t.Position += new Vector3(0f, 0f, -HintLift);
-    }
-
-    /// <summary>Puts the raised piles back at their depth and takes the copy away; nothing when no move is on show.</summary>
-    private void EndHintMove()
-    {
-        foreach (var (t, localPosition) in hintRaised) t.LocalPosition = localPosition;
-        hintRaised.Clear();
-        if (tempHint is null) return;
-        // Hidden at once, so it is neither drawn nor hit in the frame its destruction waits for.
-        tempHint.SetActive(false);
-        World.Destroy(tempHint);
-        tempHint = null;
-    }
-
-    /// <summary>However a hint ends: no copy, piles at their depth, no dimming, the lock given back. Safe to repeat.</summary>
-    private void EndHint()
-    {
-        EndHintMove();
-        blackObject.SetActive(false);
-        ReleaseHintLock();
-    }
-
-    private void ReleaseHintLock()
-    {
-        if (!hintHoldsLock) return;
-        hintHoldsLock = false;
-        DemTranslate -= 1;
     }
 
     /// <summary>
@@ -123,6 +68,6 @@ public sealed partial class GamePlayController
     {
         StopAllCoroutines();
         EndAutoCompletion();
-        EndHint();
+        Hint.End();
     }
 }

@@ -120,6 +120,23 @@ public class HintTests
     }
 
     [Fact]
+    public void A_card_shown_as_a_target_and_then_as_the_moving_card_flies_without_the_earlier_copy()
+    {
+        var board = new TestBoard().Column(0, 1, (6, 0)).Column(1, 1, (5, 1)).Column(2, 1, (7, 1));
+        var h = new GameHarness().StartFrom(board);
+        var g = h.Game;
+        var six = g.mainCard[board.SlotOf(6, 0)];
+
+        g.buttonHintClick();
+        Assert.Equal(six.Transform, g.tempHint!.Transform.Parent);
+        h.Host.StepSeconds(1.15);
+
+        Assert.Equal(g.mainCard[board.SlotOf(7, 1)].Transform, g.tempHint!.Transform.Parent);
+        Assert.Equal([GamePlayController.HintCopyName], g.tempHint.SelfAndDescendants().Where(o => o.Name == GamePlayController.HintCopyName).Select(o => o.Name));
+        Assert.Null(six.Transform.Find(GamePlayController.HintCopyName));
+    }
+
+    [Fact]
     public void A_board_without_a_move_shows_nothing_counts_nothing_and_frees_the_lock_at_once()
     {
         var g = new GameHarness().StartFrom(new TestBoard().Column(0, 1, (5, 0))).Game;
