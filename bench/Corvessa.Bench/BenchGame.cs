@@ -1,4 +1,5 @@
 using Corvessa.Cards.Art;
+using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -18,7 +19,7 @@ internal static class BenchGame
     {
         var sprites = new ResourceStore(log, null, [new CardArtSource(87)]);
         var world = new World(new WorldServices(log, prefs, new SilentSound(), sprites,
-            new SharedRandom(new Pcg32(7)), new Screen()), GameScenes.Registry());
+            new SharedRandom(new Pcg32(7)), new Screen(), new ClipStore(log, null, [new CardSoundSource()])), GameScenes.Registry());
         world.LoadSceneNow(GamePlayScene.Name);
         var host = new HeadlessHost(world);
         host.StepSeconds(3);

@@ -90,6 +90,9 @@ public sealed partial class CardController : Component
         }
     }
 
+    /// <summary>A flip turns the card edge-on in this time, shows the face, and turns it back in as long again.</summary>
+    public const float FlipHalfSeconds = 0.1f;
+
     /// <summary>Turns the card face up, at once or with the flip (which holds the input lock for 0.2 s).</summary>
     public void openCard(bool isrotation)
     {
@@ -97,7 +100,7 @@ public sealed partial class CardController : Component
         if (isrotation)
         {
             soundcontrol?.playLatBai();
-            StartCoroutine(flip(0.1f));
+            StartCoroutine(flip(FlipHalfSeconds));
         }
         else
         {

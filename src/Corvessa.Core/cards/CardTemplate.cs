@@ -43,8 +43,10 @@ public static class CardTemplate
         collider.Enabled = false;
         root.AddComponent<Body>();
         card.audio = root.AddComponent<SoundSource>();
-        card.audio.Clip = CardSounds.Land;
-        card.audio.Volume = 0.6f;
+        card.audio.Clip = world.Clips.Load(CardSounds.LandName);
+        // The deal lands 28 cards in a row: each one a little higher or lower, louder or softer.
+        card.audio.PitchSpread = 0.04f;
+        card.audio.LevelSpreadDb = 1.5f;
         card.transformtmp = root.Transform;
         return root;
     }

@@ -96,17 +96,19 @@ public static class GamePlayScene
     {
         var o = world.CreateObject("SoundController");
         var sounds = o.AddComponent<SoundController>();
-        sounds.lat_bai = Source(world, o, "lat_bai", CardSounds.Flip);
-        sounds.roi_bai = Source(world, o, "roi_bai", CardSounds.DropBack);
-        sounds.nhat_bai = Source(world, o, "nhat_bai", CardSounds.PickUp);
-        sounds.fly_bai = Source(world, o, "fly_bai", CardSounds.FlyHome);
+        sounds.lat_bai = Source(world, o, CardSounds.FlipName);
+        // Flips come in runs (a draw after a draw); a little difference keeps them from sounding stamped.
+        sounds.lat_bai.PitchSpread = 0.03f;
+        sounds.lat_bai.LevelSpreadDb = 1.5f;
+        sounds.roi_bai = Source(world, o, CardSounds.DropBackName);
+        sounds.nhat_bai = Source(world, o, CardSounds.PickUpName);
+        sounds.fly_bai = Source(world, o, CardSounds.FlyHomeName);
     }
 
-    private static SoundSource Source(World world, GameObject parent, string name, AudioClip clip)
+    private static SoundSource Source(World world, GameObject parent, string name)
     {
         var source = world.CreateObject(name, parent.Transform).AddComponent<SoundSource>();
-        source.Clip = clip;
-        source.Volume = 0.8f;
+        source.Clip = world.Clips.Load(name);
         return source;
     }
 }

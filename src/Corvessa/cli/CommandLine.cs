@@ -21,6 +21,7 @@ public static class CommandLine
     private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Write the last frame as a PNG on exit (window only).", HelpName = "FILE" };
     private static readonly Option<string> Log = new("--log") { Description = "Also write the diagnostic log to this file.", HelpName = "FILE" };
     private static readonly Option<string> ExportArt = new("--export-art") { Description = "Write every built-in sprite as PNG under DIR, then exit.", HelpName = "DIR" };
+    private static readonly Option<string> ExportSounds = new("--export-sounds") { Description = "Write every built-in sound as a 16-bit WAV under DIR, then exit.", HelpName = "DIR" };
 
     static CommandLine()
     {
@@ -30,13 +31,17 @@ public static class CommandLine
             if (name is not null && !GameScenes.Registry().Contains(name))
                 r.AddError($"unknown scene \"{name}\" (known: {string.Join(", ", GameScenes.Registry().Names)})");
         });
+        ExportSounds.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is "") r.AddError("--export-sounds wants a folder to write the sounds to, not an empty name");
+        });
     }
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Corvessa: Klondike patience, draw one.")
         {
-            Prefs, Seed, Scene, Headless, Seconds, Size, Input, Screenshot, Log, ExportArt,
+            Prefs, Seed, Scene, Headless, Seconds, Size, Input, Screenshot, Log, ExportArt, ExportSounds,
         };
         return root;
     }
@@ -65,7 +70,8 @@ public static class CommandLine
         return new LaunchOptions(
             result.GetValue(Prefs), result.GetValue(Seed), result.GetValue(Scene), result.GetValue(Headless),
             result.GetValue(Seconds), size?.Item1 ?? Screen.DesignWidth, size?.Item2 ?? Screen.DesignHeight,
-            result.GetValue(Input), result.GetValue(Screenshot), result.GetValue(Log), result.GetValue(ExportArt));
+            result.GetValue(Input), result.GetValue(Screenshot), result.GetValue(Log), result.GetValue(ExportArt),
+            result.GetValue(ExportSounds));
     }
 
     private static double? ParseSeconds(ArgumentResult result)

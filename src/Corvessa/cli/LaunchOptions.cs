@@ -12,4 +12,5 @@ public sealed record LaunchOptions(
     string? InputFile,
     string? ScreenshotFile,
     string? LogFile,
-    string? ExportArtDirectory);
+    string? ExportArtDirectory,
+    string? ExportSoundsDirectory);

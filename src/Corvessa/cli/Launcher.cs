@@ -1,4 +1,5 @@
 using Corvessa.Cards.Art;
+using Corvessa.Cards.Sounds;
 using Corvessa.Desktop;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
@@ -32,6 +33,7 @@ public static class Launcher
         using (log)
         {
             if (options.ExportArtDirectory is { } dir) return ExportArt(dir, log);
+            if (options.ExportSoundsDirectory is { } soundDir) return ExportSounds(soundDir);
             if (options.Headless && options.Seconds is null && options.InputFile is null)
                 return Fail("--headless needs --seconds or --input, or it would never end", CommandLine.UsageError);
             if (options.ScreenshotFile is not null && options.Headless)
@@ -58,9 +60,11 @@ public static class Launcher
         var screen = new Screen(options.Width, options.Height);
         var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
         // Card art is drawn at the window's own scale, so it is crisp without resampling.
-        var sprites = new ResourceStore(log, ResourceStore.DefaultSkinFolder(), [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight)]);
+        var skin = ResourceStore.DefaultSkinFolder();
+        var sprites = new ResourceStore(log, skin, [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight)]);
+        var clips = new ClipStore(log, skin, [new CardSoundSource()]);
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
-        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen), GameScenes.Registry());
+        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips), GameScenes.Registry());
         var driver = script is null ? null : new ScriptDriver(script, GamePlayScriptTargets.Find);
         // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
         var limits = new RunLimits(options.Seconds, driver, StopWhenDriverFinishes: options.Headless && options.Seconds is null);
@@ -108,6 +112,20 @@ public static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail($"cannot write the art to {directory}: {e.Message}", 1);
+        }
+    }
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var count = SoundExporter.Export(directory);
+            Console.WriteLine($"wrote {count} sounds under {directory}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot write the sounds to {directory}: {e.Message}", 1);
         }
     }
 

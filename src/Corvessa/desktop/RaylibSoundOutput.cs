@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
 using Raylib_cs;
@@ -5,12 +7,27 @@ using Raylib_cs;
 namespace Corvessa.Desktop;
 
 /// <summary>
-/// Plays clips through raylib's audio device. Without a device it stays silent rather than failing:
-/// a machine with no sound card still plays the game.
+/// Plays clips through raylib's audio device, each clip on several voices (the sound and aliases of it
+/// that share its samples), so starts that come close together are all heard instead of restarting one
+/// another, and the mix of them goes through a <see cref="MixLimiter"/>, so many at once never clip.
+/// Without a device it stays silent rather than failing: a machine with no sound card still plays the game.
 /// </summary>
-public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
+public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Enough for the deal's overlapping landings and the three cards of a full-fan draw at once.</summary>
+    public const int VoicesPerClip = 4;
+
+    // A mono sound panned to the centre reaches each speaker at 0.6875 of its level under raylib's pan
+    // law (-3.25 dB; a null sink's recording agrees); this makes up for it, so a clip reaches the
+    // speakers at the level it was made at.
+    private const float CentrePanMakeUp = 1f / 0.6875f;
+
+    // raylib mixes in 32-bit float, two channels; the device's own rate is not told, and the limiter's
+    // release time hardly depends on it.
+    private const int DeviceChannels = 2;
+    private static readonly MixLimiter Limiter = new(sampleRate: 48000);
+
+    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     private bool _open;
 
     public RaylibSoundOutput(PlatformLog log)
@@ -22,23 +39,21 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         {
             Raylib.InitAudioDevice();
             _open = Raylib.IsAudioDeviceReady();
+            if (_open) Raylib.AttachAudioMixedProcessor(&LimitMix);
         }
         if (!_open) log.Line("sound: no audio device, playing silently");
     }
 
-    public void Play(AudioClip clip, float volume)
+    public void Play(AudioClip clip, float volume, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!_open) return;
-        if (!_sounds.TryGetValue(clip, out var sound))
+        if (!_clips.TryGetValue(clip, out var voices))
         {
-            sound = Load(clip);
-            _sounds[clip] = sound;
+            voices = ClipVoices.Load(clip);
+            _clips[clip] = voices;
         }
-        if (!Raylib.IsSoundValid(sound)) return;
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
-        // Playing a sound that is already playing starts it again from the beginning.
-        Raylib.PlaySound(sound);
+        voices.Play(Math.Clamp(volume, 0f, 1f) * CentrePanMakeUp, Math.Clamp(pitch, 0.5f, 2f));
     }
 
     /// <summary>Unloads every sound and closes the device; safe to call more than once.</summary>
@@ -46,22 +61,60 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         if (!_open) return;
         _open = false;
-        foreach (var sound in _sounds.Values)
-            if (Raylib.IsSoundValid(sound)) Raylib.UnloadSound(sound);
-        _sounds.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        foreach (var voices in _clips.Values) voices.Unload();
+        _clips.Clear();
         Raylib.CloseAudioDevice();
     }
 
-    private static Sound Load(AudioClip clip)
+    // Runs on the audio device's own thread, on the mixed frames just before they go to the device.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* frames, uint count) =>
+        Limiter.Process(new Span<float>(frames, (int)count * DeviceChannels), DeviceChannels);
+
+    /// <summary>One clip's sound and its aliases; the aliases play the sound's samples without a copy.</summary>
+    private sealed class ClipVoices
     {
-        var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(clip));
-        try
+        private readonly Sound[] _voices;
+        private readonly VoiceChooser _chooser = new(VoicesPerClip);
+
+        private ClipVoices(Sound[] voices) => _voices = voices;
+
+        public static ClipVoices Load(AudioClip clip)
         {
-            return Raylib.LoadSoundFromWave(wave);
+            var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(clip));
+            Sound sound;
+            try
+            {
+                sound = Raylib.LoadSoundFromWave(wave);
+            }
+            finally
+            {
+                Raylib.UnloadWave(wave);
+            }
+            if (!Raylib.IsSoundValid(sound)) return new ClipVoices([]);
+            var voices = new Sound[VoicesPerClip];
+            voices[0] = sound;
+            for (var v = 1; v < voices.Length; v++) voices[v] = Raylib.LoadSoundAlias(sound);
+            return new ClipVoices(voices);
         }
-        finally
+
+        public void Play(float volume, float pitch)
         {
-            Raylib.UnloadWave(wave);
+            if (_voices.Length == 0) return;
+            var voice = _voices[_chooser.Next(v => Raylib.IsSoundPlaying(_voices[v]))];
+            Raylib.SetSoundVolume(voice, volume);
+            Raylib.SetSoundPitch(voice, pitch);
+            // A voice chosen while still playing starts again from the beginning.
+            Raylib.PlaySound(voice);
+        }
+
+        public void Unload()
+        {
+            if (_voices.Length == 0) return;
+            // Aliases first: they point into the samples the sound owns.
+            for (var v = 1; v < _voices.Length; v++) Raylib.UnloadSoundAlias(_voices[v]);
+            Raylib.UnloadSound(_voices[0]);
         }
     }
 }

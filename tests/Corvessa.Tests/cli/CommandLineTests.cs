@@ -7,7 +7,7 @@ namespace Corvessa.Tests.Cli;
 public sealed class CommandLineTests
 {
     private static readonly string[] EveryOption =
-        ["--prefs", "--seed", "--scene", "--headless", "--seconds", "--size", "--input", "--screenshot", "--log", "--export-art", "--help", "--version"];
+        ["--prefs", "--seed", "--scene", "--headless", "--seconds", "--size", "--input", "--screenshot", "--log", "--export-art", "--export-sounds", "--help", "--version"];
 
     private sealed record Outcome(LaunchOptions? Options, int Code, string Output, string Error)
     {
@@ -37,6 +37,7 @@ public sealed class CommandLineTests
     [InlineData("--seconds", "Infinity")]
     [InlineData("--seed", "many")]
     [InlineData("--scene", "Nowhere")]
+    [InlineData("--export-sounds", "")]
     [InlineData("--size", "10x", "--seconds", "0")]
     public void A_mistake_gives_one_error_line_then_the_usage_and_code_2(params string[] args)
     {
@@ -84,16 +85,17 @@ public sealed class CommandLineTests
 
     public static TheoryData<string, LaunchOptions> GoodCommandLines => new()
     {
-        { "", new LaunchOptions(null, null, null, false, null, 540, 960, null, null, null, null) },
+        { "", new LaunchOptions(null, null, null, false, null, 540, 960, null, null, null, null, null) },
         {
             "--prefs p.json --seed 42 --scene GamePlay --headless --seconds 2.5 --size 800x600 --input s.txt --log l.txt",
-            new LaunchOptions("p.json", 42, "GamePlay", true, 2.5, 800, 600, "s.txt", null, "l.txt", null)
+            new LaunchOptions("p.json", 42, "GamePlay", true, 2.5, 800, 600, "s.txt", null, "l.txt", null, null)
         },
-        { "--scene GameStart --screenshot shot.png", new LaunchOptions(null, null, "GameStart", false, null, 540, 960, null, "shot.png", null, null) },
-        { "--export-art art", new LaunchOptions(null, null, null, false, null, 540, 960, null, null, null, "art") },
+        { "--scene GameStart --screenshot shot.png", new LaunchOptions(null, null, "GameStart", false, null, 540, 960, null, "shot.png", null, null, null) },
+        { "--export-art art", new LaunchOptions(null, null, null, false, null, 540, 960, null, null, null, "art", null) },
+        { "--export-sounds sounds", new LaunchOptions(null, null, null, false, null, 540, 960, null, null, null, null, "sounds") },
         // The bounds of the size are allowed, and a capital X reads as well.
-        { "--size 100X10000", new LaunchOptions(null, null, null, false, null, 100, 10000, null, null, null, null) },
-        { "--seed 0 --seconds 0.001", new LaunchOptions(null, 0, null, false, 0.001, 540, 960, null, null, null, null) },
+        { "--size 100X10000", new LaunchOptions(null, null, null, false, null, 100, 10000, null, null, null, null, null) },
+        { "--seed 0 --seconds 0.001", new LaunchOptions(null, 0, null, false, 0.001, 540, 960, null, null, null, null, null) },
     };
 
     [Theory]

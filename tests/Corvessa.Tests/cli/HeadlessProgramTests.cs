@@ -1,4 +1,6 @@
+using Corvessa.Cards.Sounds;
 using Corvessa.Game;
+using Corvessa.Platform.Audio;
 using Corvessa.Platform.Graphics;
 
 namespace Corvessa.Tests.Cli;
@@ -112,5 +114,45 @@ public sealed class HeadlessProgramTests : IDisposable
         Assert.True(pngs.Length > 30, $"only {pngs.Length} sprites written");
         var ten = PngCodec.Decode(File.ReadAllBytes(Path.Combine(art, "data", "110.png")));
         Assert.True(ten.Width > 0 && ten.Height > 0);
+    }
+
+    [Fact]
+    public async Task Export_sounds_writes_the_clips_as_wav_and_exits_0()
+    {
+        var sounds = InFolder("sounds");
+
+        var result = await ProgramProcess.RunAsync("--export-sounds", sounds);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(CardSounds.All.Count, Directory.GetFiles(sounds, "*.wav").Length);
+        var flip = WavDecoder.Decode("lat_bai", File.ReadAllBytes(Path.Combine(sounds, "lat_bai.wav")), maxSeconds: 5);
+        Assert.Equal(CardSounds.Find(CardSounds.FlipName)!.Samples, flip.Samples);
+    }
+
+    [Fact]
+    public async Task Export_sounds_onto_a_file_says_why_and_exits_1()
+    {
+        var file = InFolder("taken");
+        File.WriteAllText(file, "not a folder");
+
+        var result = await ProgramProcess.RunAsync("--export-sounds", file);
+
+        AssertOneLineRefusal(result, 1, "cannot write the sounds");
+    }
+
+    [Fact]
+    public async Task A_damaged_player_sound_is_logged_and_the_game_plays_on()
+    {
+        var skin = Directory.CreateDirectory(Path.Combine(InFolder("data"), "corvessa", "skin")).FullName;
+        var damaged = Path.Combine(skin, "card_land.wav");
+        File.WriteAllBytes(damaged, [.. "RIFF, but nothing after it"u8]);
+
+        var result = await ProgramProcess.RunWithAsync(new Dictionary<string, string> { ["XDG_DATA_HOME"] = InFolder("data") },
+            "--headless", "--scene", "GamePlay", "--seconds", "1", "--prefs", InFolder("prefs.json"));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var line = Assert.Single(result.ErrorLines, l => l.Contains("sounds:", StringComparison.Ordinal));
+        Assert.Contains(damaged, line, StringComparison.Ordinal);
+        Assert.Contains("built-in sound", line, StringComparison.Ordinal);
     }
 }

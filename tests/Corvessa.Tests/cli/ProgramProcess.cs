@@ -21,12 +21,13 @@ internal sealed class ProgramProcess : IDisposable
         public override string ToString() => $"exit {ExitCode}; stdout: {Output}; stderr: {Error}";
     }
 
-    private ProgramProcess(string[] args, IEnumerable<string> removedVariables)
+    private ProgramProcess(string[] args, IEnumerable<string> removedVariables, IReadOnlyDictionary<string, string>? setVariables = null)
     {
         var start = BuiltProgram.Start(args);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         foreach (var name in removedVariables) start.Environment.Remove(name);
+        foreach (var (name, value) in setVariables ?? new Dictionary<string, string>()) start.Environment[name] = value;
         _commandLine = string.Join(' ', args);
         _process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         _output = _process.StandardOutput.ReadToEndAsync();
@@ -47,6 +48,12 @@ internal sealed class ProgramProcess : IDisposable
     public static async Task<Result> RunWithoutAsync(string[] removedVariables, params string[] args)
     {
         using var program = Start(args, removedVariables);
+        return await program.WaitAsync();
+    }
+
+    public static async Task<Result> RunWithAsync(IReadOnlyDictionary<string, string> setVariables, params string[] args)
+    {
+        using var program = new ProgramProcess(args, [], setVariables);
         return await program.WaitAsync();
     }
 

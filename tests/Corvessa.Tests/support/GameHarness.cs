@@ -1,5 +1,6 @@
 using Corvessa.Cards;
 using Corvessa.Cards.Art;
+using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -16,15 +17,16 @@ namespace Corvessa.Tests.Support;
 public sealed class GameHarness
 {
     private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60)]);
+    private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, [new CardSoundSource()]);
 
-    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null)
+    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log = new PlatformLog(TextWriter.Null);
         GamePlayController.DemTranslate = 0;
         GameStartController.IsSound = true;
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
-            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height)), GameScenes.Registry());
+            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
         Host = new HeadlessHost(World);
     }
@@ -77,6 +79,6 @@ public sealed class GameHarness
     // The recorder needs the world's clock, which exists only after the world; this forwards to it.
     private sealed class SoundRecorderProxy(GameHarness owner) : ISoundOutput
     {
-        public void Play(AudioClip clip, float volume) => owner.Sounds.Play(clip, volume);
+        public void Play(AudioClip clip, float volume, float pitch = 1f) => owner.Sounds.Play(clip, volume, pitch);
     }
 }

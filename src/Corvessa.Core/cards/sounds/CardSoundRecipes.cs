@@ -3,105 +3,113 @@ using Corvessa.Platform.Audio;
 namespace Corvessa.Cards.Sounds;
 
 /// <summary>
-/// How each card sound is made. Every recipe shapes seeded noise (and, for the heavier
-/// sounds, a low sine) with its own envelope and filter, so the five stay apart by length,
-/// brightness and where their loudest moment falls.
+/// How each card sound is made: seeded noise through band filters for the paper, damped tones above
+/// 400 Hz for the card's body, so every sound carries on small speakers. Each one is loudest at the
+/// moment the player sees what it stands for: at once for a card that lands, is put down, lifted or
+/// refused; half-way through a flip, when the face comes round.
 /// </summary>
 internal static class CardSoundRecipes
 {
     private const int Rate = AudioClip.DefaultSampleRate;
 
-    /// <summary>A quick papery flick: bright noise snapping on, with a faint second flap.</summary>
+    /// <summary>How long after the flip sound starts the card shows its face.</summary>
+    private const double FlipFaceSeconds = CardController.FlipHalfSeconds;
+
+    /// <summary>The level every sound peaks at before a source's own variation.</summary>
+    public const double PeakDbfs = -4;
+
+    /// <summary>A card turned over: a soft rising turn of air, then the snap as the face comes round.</summary>
     public static AudioClip Flip()
     {
+        const double snapAt = FlipFaceSeconds - 0.002;
         var noise = new NoiseSource(0x1A7B_A1u);
-        var filter = new StateVariableFilter(Rate, q: 0.9);
+        var air = new StateVariableFilter(Rate, q: 1.1);
+        var snap = new StateVariableFilter(Rate, q: 1.4);
         var soften = new StateVariableFilter(Rate, q: 0.7);
-        var signal = new double[SampleCount(80)];
+        var signal = new double[SampleCount(175)];
         for (int i = 0; i < signal.Length; i++)
         {
             double t = (double)i / Rate;
-            double envelope = Rise(t, 0.0015) * Math.Exp(-t / 0.012)
-                + 0.35 * Rise(t - 0.022, 0.001) * Math.Exp(-(t - 0.022) / 0.008);
-            filter.Process(noise.Next(), 3400);
-            // Some hiss above the band keeps it papery; the second filter stops it turning harsh.
-            soften.Process(filter.Band + 0.15 * filter.High, 7000);
-            signal[i] = soften.Low * envelope;
+            double input = noise.Next();
+            air.Process(input, 1800 + 1600 * Math.Min(1, t / snapAt));
+            snap.Process(input, 2600);
+            double turn = t < snapAt ? Math.Pow(t / snapAt, 2.5) : Math.Exp(-(t - snapAt) / 0.006);
+            double crack = Rise(t - snapAt, 0.0015) * Math.Exp(-Math.Max(0, t - snapAt) / 0.009);
+            soften.Process(0.22 * air.Band * turn + snap.Band * crack, 5000);
+            signal[i] = soften.Low + 0.35 * Mode(t - snapAt, 1150, 0.010) + 0.2 * Mode(t - snapAt, 2300, 0.006);
         }
-        return ClipFinisher.Finish(CardSounds.FlipName, signal, Rate, peakDbfs: -10, fadeInMs: 1, fadeOutMs: 15);
+        return ClipFinisher.Finish(CardSounds.FlipName, signal, Rate, PeakDbfs, fadeInMs: 2, fadeOutMs: 25);
     }
 
-    /// <summary>A refused card falling back: a low thump whose pitch sags, over a dull slide.</summary>
+    /// <summary>A refused card put back: one dry, bright tick, over in a few hundredths of a second.</summary>
     public static AudioClip DropBack()
     {
         var noise = new NoiseSource(0x201B_A1u);
-        var filter = new StateVariableFilter(Rate, q: 0.7);
-        var signal = new double[SampleCount(240)];
-        double phase = 0;
+        var filter = new StateVariableFilter(Rate, q: 1.6);
+        var signal = new double[SampleCount(45)];
         for (int i = 0; i < signal.Length; i++)
         {
             double t = (double)i / Rate;
-            phase += 2 * Math.PI * (70 + 40 * Math.Exp(-t / 0.03)) / Rate;
-            double thud = Math.Sin(phase) * Rise(t, 0.004) * Math.Exp(-t / 0.04);
-            filter.Process(noise.Next(), 500 + 400 * Math.Exp(-t / 0.08));
-            double slide = filter.Low * Rise(t, 0.015) * Math.Exp(-t / 0.075);
-            signal[i] = 0.8 * thud + 1.5 * slide;
+            filter.Process(noise.Next(), 3900);
+            double tick = filter.Band * Rise(t, 0.0012) * Math.Exp(-t / 0.0028);
+            signal[i] = tick + 0.4 * Mode(t, 2300, 0.0045) + 0.25 * Mode(t, 3400, 0.003);
         }
-        return ClipFinisher.Finish(CardSounds.DropBackName, signal, Rate, peakDbfs: -8, fadeInMs: 2, fadeOutMs: 40);
+        return ClipFinisher.Finish(CardSounds.DropBackName, signal, Rate, PeakDbfs, fadeInMs: 1, fadeOutMs: 12);
     }
 
-    /// <summary>A card lifted: a light swish that swells briefly and dies away, pitch easing down.</summary>
+    /// <summary>A card lifted off the table: a light swish that starts at once and fades, its pitch easing down.</summary>
     public static AudioClip PickUp()
     {
-        const double seconds = 0.130, crest = 0.045;
+        const double seconds = 0.085;
         var noise = new NoiseSource(0x0AB1_BA1u);
-        var filter = new StateVariableFilter(Rate, q: 1.4);
+        var filter = new StateVariableFilter(Rate, q: 1.3);
+        var soften = new StateVariableFilter(Rate, q: 0.7);
         var signal = new double[SampleCount(seconds * 1000)];
         for (int i = 0; i < signal.Length; i++)
         {
             double t = (double)i / Rate;
-            filter.Process(noise.Next(), 2600 - 800 * t / seconds);
-            signal[i] = filter.Band * Swell(t / seconds, crest / seconds);
+            filter.Process(noise.Next(), 1900 - 700 * t / seconds);
+            // Without it the swish hisses; the band stays where a laptop speaker plays it.
+            soften.Process(filter.Band, 3400);
+            signal[i] = soften.Low * Rise(t, 0.006) * Math.Exp(-t / 0.022);
         }
-        return ClipFinisher.Finish(CardSounds.PickUpName, signal, Rate, peakDbfs: -13, fadeInMs: 3, fadeOutMs: 20);
+        return ClipFinisher.Finish(CardSounds.PickUpName, signal, Rate, PeakDbfs, fadeInMs: 2, fadeOutMs: 25);
     }
 
-    /// <summary>A card flying home: an airy whoosh whose pitch climbs as it nears its place.</summary>
+    /// <summary>A dropped card settling into its new place: a full slap of paper on paper and a short rustle after.</summary>
     public static AudioClip FlyHome()
     {
-        const double seconds = 0.320;
         var noise = new NoiseSource(0xF1_BA1u);
-        var tone = new StateVariableFilter(Rate, q: 2.5);
-        var air = new StateVariableFilter(Rate, q: 0.7);
-        var signal = new double[SampleCount(seconds * 1000)];
+        var slap = new StateVariableFilter(Rate, q: 0.8);
+        var rustle = new StateVariableFilter(Rate, q: 0.9);
+        var signal = new double[SampleCount(120)];
         for (int i = 0; i < signal.Length; i++)
         {
             double t = (double)i / Rate;
-            double x = t / seconds;
             double input = noise.Next();
-            tone.Process(input, 450 * Math.Pow(4200.0 / 450, x));
-            air.Process(input, 6000);
-            signal[i] = (tone.Band + 0.1 * air.Band) * Swell(x, 0.7);
+            slap.Process(input, 950);
+            rustle.Process(input, 3800);
+            double hit = slap.Band * Rise(t, 0.002) * Math.Exp(-t / 0.011);
+            double settle = 0.05 * rustle.Band * Rise(t - 0.004, 0.01) * Math.Exp(-t / 0.03);
+            signal[i] = hit + settle + 0.45 * Mode(t, 620, 0.009) + 0.3 * Mode(t, 1040, 0.007);
         }
-        return ClipFinisher.Finish(CardSounds.FlyHomeName, signal, Rate, peakDbfs: -11, fadeInMs: 5, fadeOutMs: 40);
+        return ClipFinisher.Finish(CardSounds.FlyHomeName, signal, Rate, PeakDbfs, fadeInMs: 1.5, fadeOutMs: 30);
     }
 
-    /// <summary>A card landing on the table: a tiny soft tap, a short knock with a muffled click.</summary>
+    /// <summary>A card landing on the table: a small, soft tap with a little wood in it.</summary>
     public static AudioClip Land()
     {
         var noise = new NoiseSource(0xCA2D_1A2Du);
-        var filter = new StateVariableFilter(Rate, q: 0.7);
-        var signal = new double[SampleCount(50)];
+        var filter = new StateVariableFilter(Rate, q: 0.9);
+        var signal = new double[SampleCount(60)];
         for (int i = 0; i < signal.Length; i++)
         {
             double t = (double)i / Rate;
-            double knock = (0.6 * Math.Sin(2 * Math.PI * 190 * t) + 0.4 * Math.Sin(2 * Math.PI * 430 * t))
-                * Rise(t, 0.0008) * Math.Exp(-t / 0.007);
-            filter.Process(noise.Next(), 2200);
-            double click = filter.Low * Math.Exp(-t / 0.0025);
-            signal[i] = knock + 1.5 * click;
+            filter.Process(noise.Next(), 1100);
+            double click = filter.Band * Rise(t, 0.0012) * Math.Exp(-t / 0.004);
+            signal[i] = click + 0.7 * Mode(t, 660, 0.008) + 0.3 * Mode(t, 1080, 0.005);
         }
-        return ClipFinisher.Finish(CardSounds.LandName, signal, Rate, peakDbfs: -11, fadeInMs: 1, fadeOutMs: 10);
+        return ClipFinisher.Finish(CardSounds.LandName, signal, Rate, PeakDbfs, fadeInMs: 1, fadeOutMs: 15);
     }
 
     private static int SampleCount(double milliseconds) => (int)Math.Round(milliseconds * Rate / 1000);
@@ -109,12 +117,7 @@ internal static class CardSoundRecipes
     /// <summary>0 before time zero, a straight ramp to 1 over <paramref name="attack"/> seconds, then 1.</summary>
     private static double Rise(double t, double attack) => t <= 0 ? 0 : Math.Min(1, t / attack);
 
-    /// <summary>A smooth hump over x in [0, 1] that peaks at <paramref name="crest"/>.</summary>
-    private static double Swell(double x, double crest)
-    {
-        double half = x < crest
-            ? Math.Sin(Math.PI / 2 * x / crest)
-            : Math.Cos(Math.PI / 2 * (x - crest) / (1 - crest));
-        return half * half;
-    }
+    /// <summary>A struck resonance: a sine from time zero that dies away with time constant <paramref name="decay"/>.</summary>
+    private static double Mode(double t, double hz, double decay) =>
+        t <= 0 ? 0 : Math.Sin(2 * Math.PI * hz * t) * Rise(t, 0.0015) * Math.Exp(-t / decay);
 }

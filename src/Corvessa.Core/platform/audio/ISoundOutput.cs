@@ -3,6 +3,10 @@ namespace Corvessa.Platform.Audio;
 /// <summary>Where started sounds go: the speakers on the desktop, a recorder in the headless host.</summary>
 public interface ISoundOutput
 {
-    /// <summary>Starts the clip from its beginning; a clip still playing starts again.</summary>
-    void Play(AudioClip clip, float volume);
+    /// <summary>
+    /// Starts the clip from its beginning. A clip still playing is not cut off: the new start is heard
+    /// alongside it, so two cards landing in one frame are both heard. A pitch of 1 plays the clip as
+    /// made; 1.04 plays it 4 % higher and as much shorter.
+    /// </summary>
+    void Play(AudioClip clip, float volume, float pitch = 1f);
 }

@@ -1,4 +1,4 @@
 namespace Corvessa.Platform.Audio;
 
-/// <summary>One sound as the headless host heard it start: which clip, at what game time, how loud.</summary>
-public sealed record PlayedSound(string ClipName, double GameTime, float Volume);
+/// <summary>One sound as the headless host heard it start: which clip, at what game time, how loud, at what pitch.</summary>
+public sealed record PlayedSound(string ClipName, double GameTime, float Volume, float Pitch = 1f);

@@ -2,7 +2,7 @@ namespace Corvessa.Platform.Audio;
 
 /// <summary>
 /// The headless host's sound output: nothing is heard, but every started sound is written down
-/// with the game time it started at, so tests and replays can check what would have played.
+/// with the game time it started at, its volume and its pitch, so tests and replays can check what would have played.
 /// </summary>
 public sealed class SoundRecorder : ISoundOutput
 {
@@ -19,10 +19,10 @@ public sealed class SoundRecorder : ISoundOutput
     /// <summary>Every sound started since construction or the last <see cref="Clear"/>, oldest first.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
-    public void Play(AudioClip clip, float volume)
+    public void Play(AudioClip clip, float volume, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        _played.Add(new PlayedSound(clip.Name, _gameTime(), volume));
+        _played.Add(new PlayedSound(clip.Name, _gameTime(), volume, pitch));
     }
 
     public void Clear() => _played.Clear();

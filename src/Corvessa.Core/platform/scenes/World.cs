@@ -31,6 +31,7 @@ public sealed class World
         Log = services.Log;
         Prefs = services.Prefs;
         Sound = services.Sound;
+        Clips = services.Clips;
         Sprites = services.Sprites;
         Random = services.Random;
         Screen = services.Screen;
@@ -42,6 +43,10 @@ public sealed class World
     public PlatformLog Log { get; }
     public IPreferenceStore Prefs { get; }
     public ISoundOutput Sound { get; }
+    public IClipStore Clips { get; }
+
+    /// <summary>Small differences between repeats of a sound come from here, never from <see cref="Random"/>.</summary>
+    public SoundVariety SoundVariety { get; } = new();
     public ISpriteStore Sprites { get; }
     public SharedRandom Random { get; }
     public Screen Screen { get; }

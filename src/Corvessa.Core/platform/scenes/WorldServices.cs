@@ -13,4 +13,5 @@ public sealed record WorldServices(
     ISoundOutput Sound,
     ISpriteStore Sprites,
     SharedRandom Random,
-    Screen Screen);
+    Screen Screen,
+    IClipStore Clips);

@@ -25,11 +25,8 @@ public sealed class CardSoundsTests
     public void The_five_clips_carry_the_names_the_game_plays_them_by()
     {
         Assert.Equal(["lat_bai", "roi_bai", "nhat_bai", "fly_bai", "card_land"], CardSounds.All.Select(c => c.Name));
-        Assert.Same(CardSounds.All[0], CardSounds.Flip);
-        Assert.Same(CardSounds.All[1], CardSounds.DropBack);
-        Assert.Same(CardSounds.All[2], CardSounds.PickUp);
-        Assert.Same(CardSounds.All[3], CardSounds.FlyHome);
-        Assert.Same(CardSounds.All[4], CardSounds.Land);
+        Assert.All(CardSounds.All, c => Assert.Same(c, CardSounds.Find(c.Name)));
+        Assert.Null(CardSounds.Find("whistle"));
     }
 
     [Fact]
@@ -47,13 +44,49 @@ public sealed class CardSoundsTests
         Assert.InRange(clip.Seconds, 0.040, 0.350);
     }
 
+    /// <summary>Peaks a few decibels under full scale leave room for the voices that overlap in the mix.</summary>
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Clip_is_soft_but_audible(string name)
+    public void Clip_peaks_a_few_decibels_under_full_scale(string name)
     {
         var clip = Clip(name);
-        Assert.InRange(Dbfs(Peak(clip)), -30, -6);
-        Assert.True(Dbfs(Rms(clip)) > -40, $"{name} RMS {Dbfs(Rms(clip)):F1} dBFS is close to silence");
+        Assert.InRange(Dbfs(Peak(clip)), -6, -3);
+        Assert.True(Dbfs(Rms(clip)) > -30, $"{name} RMS {Dbfs(Rms(clip)):F1} dBFS is too faint for its peak");
+    }
+
+    /// <summary>Laptop and phone-sized speakers give little below 400 Hz; energy there is lost, and above 5 kHz it hisses.</summary>
+    [Theory]
+    [MemberData(nameof(ClipNames))]
+    public void Clip_energy_lies_where_small_speakers_play_it(string name)
+    {
+        var clip = Clip(name);
+        Assert.True(BandShare(clip, 400, 5000) >= 0.85,
+            $"{name}: {BandShare(clip, 400, 5000):P1} of the energy between 400 Hz and 5 kHz, {BandShare(clip, 0, 400):P1} below");
+    }
+
+    /// <summary>
+    /// When each sound is loudest, counted from the moment the game starts it: a card that lands, is put
+    /// down, lifted or refused is seen there at once; a flip shows the face half-way through its 0.2 s.
+    /// </summary>
+    [Theory]
+    [InlineData(CardSounds.LandName, 0.0)]
+    [InlineData(CardSounds.FlyHomeName, 0.0)]
+    [InlineData(CardSounds.PickUpName, 0.0)]
+    [InlineData(CardSounds.DropBackName, 0.0)]
+    [InlineData(CardSounds.FlipName, 0.1)]
+    public void Clip_is_loudest_at_the_moment_the_player_sees(string name, double seenAt)
+    {
+        var clip = Clip(name);
+        Assert.InRange(LoudestSeconds(clip), seenAt, seenAt + 0.010);
+    }
+
+    [Fact]
+    public void The_refusal_is_a_short_bright_tick()
+    {
+        var tick = CardSounds.Find(CardSounds.DropBackName)!;
+        Assert.InRange(OnsetSeconds(tick), 0, 0.002);
+        Assert.InRange(AudibleSeconds(tick), 0, 0.040);
+        Assert.True(RmsFrequencyHz(tick) > 2000, $"brightness {RmsFrequencyHz(tick):F0} Hz: a thud, not a tick");
     }
 
     [Theory]
@@ -95,9 +128,9 @@ public sealed class CardSoundsTests
         var b = Clip(nameB);
         double lengthRatio = Ratio(a.Seconds, b.Seconds);
         double brightnessRatio = Ratio(RmsFrequencyHz(a), RmsFrequencyHz(b));
-        double loudestApart = Math.Abs(LoudestMoment(a) - LoudestMoment(b));
+        double loudestApart = Math.Abs(LoudestSeconds(a) - LoudestSeconds(b));
 
-        int differences = (lengthRatio >= 1.3 ? 1 : 0) + (brightnessRatio >= 1.5 ? 1 : 0) + (loudestApart >= 0.2 ? 1 : 0);
+        int differences = (lengthRatio >= 1.3 ? 1 : 0) + (brightnessRatio >= 1.5 ? 1 : 0) + (loudestApart >= 0.05 ? 1 : 0);
         Assert.True(differences >= 2,
             $"{nameA} vs {nameB}: length ×{lengthRatio:F2}, brightness ×{brightnessRatio:F2}, loudest moments {loudestApart:F2} apart");
     }

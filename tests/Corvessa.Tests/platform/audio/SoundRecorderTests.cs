@@ -10,18 +10,18 @@ public sealed class SoundRecorderTests
     private double _now;
 
     [Fact]
-    public void Records_each_started_sound_with_the_game_time_and_volume_in_order()
+    public void Records_each_started_sound_with_the_game_time_volume_and_pitch_in_order()
     {
         var recorder = new SoundRecorder(() => _now);
 
         _now = 1.25;
         recorder.Play(Tap, 0.5f);
         _now = 2.0;
-        recorder.Play(Swish, 1f);
+        recorder.Play(Swish, 1f, 1.03f);
         recorder.Play(Tap, 0f); // same clip again and a silent volume are still started sounds
 
         Assert.Equal(
-            [new PlayedSound("tap", 1.25, 0.5f), new PlayedSound("swish", 2.0, 1f), new PlayedSound("tap", 2.0, 0f)],
+            [new PlayedSound("tap", 1.25, 0.5f, 1f), new PlayedSound("swish", 2.0, 1f, 1.03f), new PlayedSound("tap", 2.0, 0f, 1f)],
             recorder.Played);
     }
 

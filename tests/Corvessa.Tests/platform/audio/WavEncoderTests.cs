@@ -40,7 +40,7 @@ public sealed class WavEncoderTests
 
     public static TheoryData<short[]> SampleSets => new(
         [short.MinValue, -1, 0, 1, short.MaxValue],
-        CardSounds.FlyHome.Samples);
+        CardSounds.Find(CardSounds.FlyHomeName)!.Samples);
 
     [Theory]
     [MemberData(nameof(SampleSets))]

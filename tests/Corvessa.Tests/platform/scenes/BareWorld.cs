@@ -19,12 +19,12 @@ internal sealed class BareWorld
 
     private readonly SceneRegistry _scenes = new();
 
-    public BareWorld(Action<World> build, Screen? screen = null)
+    public BareWorld(Action<World> build, Screen? screen = null, ISoundOutput? sound = null)
     {
         Log = new PlatformLog(TextWriter.Null);
         _scenes.Add(FirstScene, build);
-        World = new World(new WorldServices(Log, new MemoryPreferenceStore(), new SilentSound(), new BlankSprites(),
-            new SharedRandom(new Pcg32(1)), screen ?? new Screen()), _scenes);
+        World = new World(new WorldServices(Log, new MemoryPreferenceStore(), sound ?? new SilentSound(), new BlankSprites(),
+            new SharedRandom(new Pcg32(1)), screen ?? new Screen(), new ClipStore(Log, null, [])), _scenes);
         Host = new HeadlessHost(World);
         World.LoadSceneNow(FirstScene);
     }
