@@ -51,7 +51,7 @@ public class BoardBenchmarks
     [Benchmark]
     public void WriteSnapshot() => _game.backupString();
 
-    /// <summary>Saving the store to disk: temporary file, flush to disk, rename.</summary>
+    /// <summary>Saving the store to disk: a new file beside it, flushed, renamed over it, the folder flushed.</summary>
     [Benchmark]
     public void SaveStoreToDisk()
     {

@@ -59,7 +59,12 @@ public sealed class BoardSnapshot
     {
         problem = "";
         var entries = text.Split(',');
-        if (entries.Length != 53 || entries[52].Length != 0)
+        if (entries[^1].Length != 0)
+        {
+            problem = "the identities do not end with a comma";
+            return null;
+        }
+        if (entries.Length != 53)
         {
             problem = $"it holds {entries.Length - 1} identities instead of 52";
             return null;
@@ -106,6 +111,17 @@ public sealed class BoardSnapshot
         }
         if (placed.Count != 52 || placed.Any(s => s < 0 || s > 51) || placed.Distinct().Count() != 52)
             return "its piles do not hold every card exactly once";
+
+        for (var i = 0; i < 7; i++)
+        {
+            var column = columns[i];
+            for (var p = column.Count - 1 - column[^1] + 1; p < column.Count - 1; p++)
+            {
+                var (below, above) = (ids[column[p - 1]], ids[column[p]]);
+                if (above.Rank != below.Rank - 1 || (above.Suit + below.Suit) % 2 == 0)
+                    return $"column {i}'s face-up cards do not run down one rank at a time in alternating colours";
+            }
+        }
 
         for (var f = 0; f < 4; f++)
             for (var k = 0; k < foundations[f].Count; k++)

@@ -142,19 +142,44 @@ public sealed partial class GamePlayController
         var prefs = World.Prefs;
         // An absent snapshot has nothing to keep, and must not overwrite a copy kept before.
         if (text.Length > 0)
-        {
-            World.Log.Line($"saved game could not be resumed ({problem}); kept under \"{DamagedSnapshotKey}\", dealing a new game");
-            prefs.SetString(DamagedSnapshotKey, text);
-            prefs.SetString(DamagedUndoKey, prefs.GetString("UndoString"));
-        }
+            KeepBoard(text, problem);
         else
-        {
             World.Log.Line("saved game could not be resumed (its board is missing); dealing a new game");
-        }
         // This new game replaces the lost one, so its clock starts at zero as a new game's does.
         prefs.SetInt("timeseconds", 0);
         prefs.SetInt("Started", 0);
         BeginNewGameAtSceneStart();
+    }
+
+    /// <summary>
+    /// A saved board the scene start does not resume would be overwritten by the new deal: it is kept first,
+    /// unless a win or a new game left it ("Started" 0), whose next deal replaces it by design.
+    /// </summary>
+    private void KeepBoardThatWasNotResumed()
+    {
+        var prefs = World.Prefs;
+        var text = prefs.GetString("BackUpString");
+        if (text.Length == 0 || prefs.GetInt("Started", -1) == 0) return;
+        KeepBoard(text, $"its \"Started\" mark is {DescribeStartedMark(prefs)}, not 1");
+        prefs.SetInt("timeseconds", 0);
+        prefs.SetInt("Started", 0);
+    }
+
+    private void KeepBoard(string text, string reason)
+    {
+        var prefs = World.Prefs;
+        World.Log.Line($"saved game could not be resumed ({reason}); kept under \"{DamagedSnapshotKey}\", dealing a new game");
+        prefs.SetString(DamagedSnapshotKey, text);
+        prefs.SetString(DamagedUndoKey, prefs.GetString("UndoString"));
+    }
+
+    private static string DescribeStartedMark(Platform.Storage.IPreferenceStore prefs)
+    {
+        const int Shown = 20;
+        if (!prefs.HasKey("Started")) return "absent";
+        var text = prefs.GetString("Started", defaultValue: null!);
+        if (text is null) return prefs.GetInt("Started").ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return text.Length <= Shown ? $"the text \"{text}\"" : $"a text of {text.Length} characters";
     }
 
     private static void AppendField(StringBuilder text, List<int> values)

@@ -106,6 +106,7 @@ public sealed partial class GamePlayController : Component
         }
         else
         {
+            KeepBoardThatWasNotResumed();
             BeginNewGameAtSceneStart();
         }
     }

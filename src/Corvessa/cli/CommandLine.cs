@@ -12,7 +12,7 @@ public static class CommandLine
     public const int UsageError = 2;
 
     private static readonly Option<string> Prefs = new("--prefs") { Description = "The preference store file (default: $XDG_DATA_HOME/corvessa/prefs.json).", HelpName = "FILE" };
-    private static readonly Option<long?> Seed = new("--seed") { Description = "Seed the shared random generator, for a repeatable deal.", HelpName = "N" };
+    private static readonly Option<long?> Seed = new("--seed") { Description = "Seed the shared random generator, for a repeatable deal.", HelpName = "N", CustomParser = ParseSeed };
     private static readonly Option<string> Scene = new("--scene") { Description = "The first scene: GameStart (the menu, default) or GamePlay.", HelpName = "NAME" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, on a simulated clock, as fast as the machine goes." };
     private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds of game time.", HelpName = "S", CustomParser = ParseSeconds };
@@ -25,15 +25,13 @@ public static class CommandLine
 
     static CommandLine()
     {
+        foreach (var file in new[] { Prefs, Input, Screenshot, Log }) RequireName(file, "file");
+        foreach (var folder in new[] { ExportArt, ExportSounds }) RequireName(folder, "folder");
         Scene.Validators.Add(r =>
         {
             var name = r.GetValueOrDefault<string>();
             if (name is not null && !GameScenes.Registry().Contains(name))
                 r.AddError($"unknown scene \"{name}\" (known: {string.Join(", ", GameScenes.Registry().Names)})");
-        });
-        ExportSounds.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string>() is "") r.AddError("--export-sounds wants a folder to write the sounds to, not an empty name");
         });
     }
 
@@ -72,6 +70,22 @@ public static class CommandLine
             result.GetValue(Seconds), size?.Item1 ?? Screen.DesignWidth, size?.Item2 ?? Screen.DesignHeight,
             result.GetValue(Input), result.GetValue(Screenshot), result.GetValue(Log), result.GetValue(ExportArt),
             result.GetValue(ExportSounds));
+    }
+
+    // An empty path would only fail later, deep inside the file calls.
+    private static void RequireName(Option<string> option, string what) =>
+        option.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+                r.AddError($"{option.Name} wants a {what} name, not an empty text");
+        });
+
+    private static long? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return seed;
+        result.AddError($"--seed wants a whole number from {long.MinValue} to {long.MaxValue}, not \"{text}\"");
+        return null;
     }
 
     private static double? ParseSeconds(ArgumentResult result)

@@ -45,11 +45,25 @@ public static class Launcher
             if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
                 return Fail($"no display to open a window on ({reason}); run with --headless to play without one", CommandLine.UsageError);
 
-            var prefsPath = Path.GetFullPath(options.PrefsFile ?? PreferencePaths.DefaultStoreFile(Environment.GetEnvironmentVariable));
-            using var storeLock = StoreLock.TryAcquire(prefsPath, out var holder);
-            if (storeLock is null) return Fail(holder ?? $"another Corvessa is using {prefsPath}", StoreBusy);
-            using var prefs = new JsonPreferenceFile(prefsPath, log);
-            return RunWorld(options, log, prefs, script);
+            string prefsPath;
+            try
+            {
+                prefsPath = options.PrefsFile ?? PreferencePaths.DefaultStoreFile(Environment.GetEnvironmentVariable);
+            }
+            catch (InvalidOperationException e)
+            {
+                return Fail($"{e.Message} Name the store with --prefs FILE.", CommandLine.UsageError);
+            }
+            JsonPreferenceFile prefs;
+            try
+            {
+                prefs = new JsonPreferenceFile(prefsPath, log);
+            }
+            catch (StoreUnavailableException e)
+            {
+                return Fail(e.Message, e.HeldByAnother ? StoreBusy : CommandLine.UsageError);
+            }
+            using (prefs) return RunWorld(options, log, prefs, script);
         }
     }
 
@@ -109,9 +123,9 @@ public static class Launcher
             Console.WriteLine($"wrote {count} sprites under {directory}");
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            return Fail($"cannot write the art to {directory}: {e.Message}", 1);
+            return Fail($"cannot export the art: {e.Message}", 1);
         }
     }
 

@@ -4,27 +4,36 @@ namespace Corvessa.Desktop;
 
 /// <summary>
 /// Asks X whether a display can be opened before raylib tries: raylib crashes the process when it
-/// cannot, and nothing can catch that.
+/// cannot, and nothing can catch that. Only where raylib's window goes through X11; on Windows and
+/// macOS raylib opens its window natively and there is no libX11 to ask.
 /// </summary>
 public static partial class DisplayProbe
 {
     private const string X11 = "libX11.so.6";
 
-    public static bool CanOpenDisplay(out string reason)
+    public static bool CanOpenDisplay(out string reason) =>
+        CanOpenDisplay(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), Environment.GetEnvironmentVariable("DISPLAY"), out reason);
+
+    /// <param name="usesX11">Whether the window goes through X11 on this system.</param>
+    /// <param name="display">The X display to try, as DISPLAY gives it.</param>
+    internal static bool CanOpenDisplay(bool usesX11, string? display, out string reason)
     {
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        reason = "";
+        if (!usesX11) return true;
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "DISPLAY is not set";
+            return false;
+        }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            var opened = XOpenDisplay(display);
+            if (opened == IntPtr.Zero)
             {
-                reason = string.IsNullOrEmpty(name)
-                    ? "DISPLAY is not set"
-                    : $"cannot open X display \"{name}\"";
+                reason = $"cannot open X display \"{display}\"";
                 return false;
             }
-            _ = XCloseDisplay(display);
-            reason = "";
+            _ = XCloseDisplay(opened);
             return true;
         }
         catch (DllNotFoundException)
@@ -39,8 +48,8 @@ public static partial class DisplayProbe
         }
     }
 
-    [LibraryImport(X11)]
-    private static partial IntPtr XOpenDisplay(IntPtr displayName);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string displayName);
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(IntPtr display);

@@ -49,7 +49,7 @@ public class CardInputTests
     [Fact]
     public void A_refused_drag_snaps_back_with_the_drop_back_sound_once()
     {
-        var board = new TestBoard().Column(0, 1, (9, 0)).Column(2, 2, (4, 1), (7, 2));
+        var board = new TestBoard().Column(0, 1, (9, 0)).Column(2, 2, (8, 1), (7, 2));
         var h = new GameHarness().StartFrom(board);
         var seven = h.Card(board.SlotOf(7, 2));
         var before = BoardState.Capture(h);

@@ -39,6 +39,13 @@ public sealed class CommandLineTests
     [InlineData("--scene", "Nowhere")]
     [InlineData("--export-sounds", "")]
     [InlineData("--size", "10x", "--seconds", "0")]
+    [InlineData("--seed", "99999999999999999999")]
+    [InlineData("--prefs", "")]
+    [InlineData("--log", "")]
+    [InlineData("--input", "")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--export-art", "")]
+    [InlineData("--prefs", " ")]
     public void A_mistake_gives_one_error_line_then_the_usage_and_code_2(params string[] args)
     {
         var result = Parse(args);
@@ -57,9 +64,17 @@ public sealed class CommandLineTests
     [InlineData("--size", "10x", "10x")]
     [InlineData("--seconds", "0", "--seconds")]
     [InlineData("--scene", "Nowhere", "Nowhere")]
-    public void The_error_line_names_what_was_wrong(string option, string value, string named)
+    [InlineData("--seed", "abc", "\"abc\"")]
+    [InlineData("--prefs", "", "--prefs")]
+    [InlineData("--log", "", "--log")]
+    [InlineData("--input", "", "--input")]
+    public void The_error_line_names_what_was_wrong_in_words_of_its_own(string option, string value, string named)
     {
-        Assert.Contains(named, Parse(option, value).ErrorLines[0]);
+        var line = Parse(option, value).ErrorLines[0];
+
+        Assert.Contains(named, line);
+        // Words for the user, never the name of a .NET type.
+        Assert.DoesNotContain("System.", line);
     }
 
     [Fact]

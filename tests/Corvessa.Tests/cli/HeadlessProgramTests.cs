@@ -2,6 +2,7 @@ using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Graphics;
+using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Cli;
 
@@ -103,6 +104,46 @@ public sealed class HeadlessProgramTests : IDisposable
     }
 
     [Fact]
+    public async Task Without_a_home_folder_and_without_prefs_the_program_says_it_cannot_place_the_store_and_exits_2()
+    {
+        var result = await ProgramProcess.RunWithoutAsync(["HOME", "XDG_DATA_HOME"], "--headless", "--scene", "GamePlay", "--seconds", "1");
+
+        AssertOneLineRefusal(result, 2, "--prefs");
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("folder/")]
+    [InlineData("new/")]
+    public async Task A_store_path_that_names_a_folder_is_refused_before_anything_is_written(string given)
+    {
+        Directory.CreateDirectory(InFolder("folder"));
+
+        var result = await DealAsync(1, InFolder(given));
+
+        AssertOneLineRefusal(result, 2, "folder");
+        Assert.Equal(["folder"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFileSystemEntries(InFolder("folder")));
+    }
+
+    [Fact]
+    public async Task A_log_file_on_a_full_device_costs_the_log_file_and_nothing_else()
+    {
+        if (!File.Exists("/dev/full")) Assert.Skip("needs /dev/full");
+        // A store that is not preferences, so the run has a line to log.
+        var prefs = InFolder("prefs.json");
+        File.WriteAllText(prefs, "[]");
+
+        var result = await ProgramProcess.RunAsync(
+            "--headless", "--scene", "GamePlay", "--seed", "1", "--seconds", "3", "--prefs", prefs, "--log", "/dev/full");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("Unhandled", result.Error);
+        Assert.Contains(result.ErrorLines, line => line.StartsWith("log: cannot write to /dev/full", StringComparison.Ordinal));
+        Assert.Equal(1, StoreJson.Read(prefs).GetProperty("Started").GetInt32());
+    }
+
+    [Fact]
     public async Task Export_art_writes_the_sprites_as_png_and_exits_0()
     {
         var art = InFolder("art");
@@ -114,6 +155,36 @@ public sealed class HeadlessProgramTests : IDisposable
         Assert.True(pngs.Length > 30, $"only {pngs.Length} sprites written");
         var ten = PngCodec.Decode(File.ReadAllBytes(Path.Combine(art, "data", "110.png")));
         Assert.True(ten.Width > 0 && ten.Height > 0);
+    }
+
+    [Theory]
+    [InlineData("onto a file")]
+    [InlineData("into a read-only folder")]
+    public async Task Export_art_that_cannot_be_written_exits_1_with_the_reason(string where)
+    {
+        var art = InFolder("art");
+        if (where == "onto a file")
+        {
+            File.WriteAllText(art, "not a folder");
+        }
+        else
+        {
+            Directory.CreateDirectory(art);
+            // Root ignores permission bits; an immutable folder stops even root.
+            if (!Immutable.Set(art, true)) Assert.Skip("needs chattr and a file system with immutable folders");
+        }
+
+        try
+        {
+            var result = await ProgramProcess.RunAsync("--export-art", art);
+
+            AssertOneLineRefusal(result, 1, art);
+            Assert.Equal("", result.Output);
+        }
+        finally
+        {
+            if (where != "onto a file") Immutable.Set(art, false);
+        }
     }
 
     [Fact]

@@ -22,8 +22,13 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     private ProgramProcess(string[] args, IEnumerable<string> removedVariables, IReadOnlyDictionary<string, string>? setVariables = null)
+        : this(BuiltProgram.Start(args), removedVariables, setVariables)
     {
-        var start = BuiltProgram.Start(args);
+    }
+
+    private ProgramProcess(ProcessStartInfo start, IEnumerable<string> removedVariables, IReadOnlyDictionary<string, string>? setVariables = null)
+    {
+        var args = start.ArgumentList.ToArray();
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         foreach (var name in removedVariables) start.Environment.Remove(name);
@@ -36,12 +41,32 @@ internal sealed class ProgramProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Whether the program has <paramref name="path"/> open now, as Linux lists its open files.</summary>
+    public bool HasOpen(string path)
+    {
+        try
+        {
+            return Directory.GetFiles($"/proc/{_process.Id}/fd").Any(fd => new FileInfo(fd).LinkTarget == path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // It ended, or an entry closed while being read.
+        }
+    }
+
     /// <summary>Starts the program and leaves it running; dispose to make sure it is gone.</summary>
     public static ProgramProcess Start(string[] args, params string[] removedVariables) => new(args, removedVariables);
 
     public static async Task<Result> RunAsync(params string[] args)
     {
         using var program = Start(args);
+        return await program.WaitAsync();
+    }
+
+    /// <summary>Runs a start made by <see cref="BuiltProgram"/>, such as the program under another tool.</summary>
+    public static async Task<Result> RunAsync(ProcessStartInfo start)
+    {
+        using var program = new ProgramProcess(start, []);
         return await program.WaitAsync();
     }
 

@@ -19,7 +19,7 @@ public class MoveScoreTests
     public static TheoryData<Case> Cases => new()
     {
         new Case("waste onto a column card", () => new TestBoard().Column(0, 1, (9, 0)).Stock(1, 1, (8, 1)), (8, 1), How.DragToColumn, 0, 5, "{S} 5 4 0;"),
-        new Case("column onto a column card, face-up card left", () => new TestBoard().Column(0, 1, (9, 0)).Column(1, 2, (5, 2), (8, 1)), (8, 1), How.DragToColumn, 0, 5, "{S} 5 6 2;"),
+        new Case("column onto a column card, face-up card left", () => new TestBoard().Column(0, 1, (9, 0)).Column(1, 2, (9, 2), (8, 1)), (8, 1), How.DragToColumn, 0, 5, "{S} 5 6 2;"),
         new Case("column onto a column card, face-down card turned up", () => new TestBoard().Column(0, 1, (9, 0)).Column(1, 1, (5, 2), (8, 1)), (8, 1), How.DragToColumn, 0, 5, "{S} 5 6 1;"),
         new Case("column onto a column card, column emptied", () => new TestBoard().Column(0, 1, (9, 0)).Column(1, 1, (8, 1)), (8, 1), How.DragToColumn, 0, 5, "{S} 5 6 0;"),
         new Case("foundation onto a column card", () => new TestBoard().Column(0, 1, (9, 0)).Foundation(0, Run(1, 8, 1)), (8, 1), How.DragToColumn, 0, -10, "{S} 5 0;"),

@@ -32,6 +32,8 @@ public class SceneFlowTests
         h.Settle();
         Assert.Equal(1, prefs.GetInt("Started"));
         Assert.NotEqual(oldSnapshot, prefs.GetString("BackUpString"));
+        // The player asked for the new game: the board it replaced is not kept.
+        Assert.False(prefs.HasKey(GamePlayController.DamagedSnapshotKey));
         Assert.Empty(BoardInvariants.Check(h.Game));
     }
 

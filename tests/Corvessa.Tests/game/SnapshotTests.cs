@@ -75,14 +75,20 @@ public class SnapshotTests
     {
         { "absent", "" },
         { "twelve pieces", new TestBoard().Snapshot().Replace(";;;;", ";;;") },
-        { "51 identities", new TestBoard().Snapshot()[..^4] },
+        { "51 identities", WithoutLastIdentity(new TestBoard().Snapshot()) },
         { "a card twice", ReplaceIdentity(new TestBoard().Snapshot(), 1, "1 0") },
         { "a slot twice", new TestBoard().Snapshot().Replace(";;;;0 1 ", ";;;;0 0 ") },
         { "fan count out of range", new TestBoard().Stock(2, 2, (1, 0), (2, 0)).Snapshot().Replace(" 2 2 ;", " 2 4 ;") },
         { "more face up than cards", new TestBoard().Column(0, 1, (5, 0)).Snapshot().Replace(";0 1 ;", ";0 2 ;") },
         { "foundation out of order", new TestBoard().Foundation(0, (2, 0)).Snapshot() },
+        { "a face-up run out of sequence", new TestBoard().Column(0, 2, (9, 0), (7, 1)).Snapshot() },
+        { "a face-up run of one colour", new TestBoard().Column(0, 2, (9, 0), (8, 2)).Snapshot() },
+        { "a face-up count reaching below its run", new TestBoard().Column(3, 3, (4, 1), (12, 0), (11, 1)).Snapshot() },
+        { "short of its last comma", new TestBoard().Snapshot()[..^1] },
         { "not a number", "x;y;z" },
     };
+
+    private static string WithoutLastIdentity(string snapshot) => snapshot[..(snapshot.LastIndexOf(',', snapshot.Length - 2) + 1)];
 
     private static string ReplaceIdentity(string snapshot, int slot, string identity)
     {
@@ -90,6 +96,76 @@ public class SnapshotTests
         var ids = snapshot[cut..].Split(',');
         ids[slot] = identity;
         return snapshot[..cut] + string.Join(',', ids);
+    }
+
+        public static TheoryData<string, string> Reasons => new()
+    {
+        { new TestBoard().Snapshot()[..^1], "the identities do not end with a comma" },
+        { WithoutLastIdentity(new TestBoard().Snapshot()), "it holds 51 identities instead of 52" },
+        { new TestBoard().Column(2, 2, (9, 0), (7, 1)).Snapshot(), "column 2's face-up cards do not run down one rank at a time in alternating colours" },
+        { ReplaceIdentity(new TestBoard().Snapshot(), 1, "1\n0"), "identity 1 (\"1\\n0\") is not a rank and a suit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reasons))]
+    public void The_reason_a_saved_game_cannot_be_resumed_is_logged_on_one_line_saying_what_is_wrong(string snapshot, string reason)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Started", 1);
+        prefs.SetString("BackUpString", snapshot);
+
+        var h = new GameHarness(prefs).StartGame();
+
+        var line = Assert.Single(h.Log.Lines, l => l.Contains("could not be resumed"));
+        Assert.Contains($"({reason})", line);
+    }
+
+    public static TheoryData<string, Action<IPreferenceStore>> MarksThatAreNotOne => new()
+    {
+        { "absent", _ => { } },
+        { "the text \"1\"", p => p.SetString("Started", "1") },
+        { "2", p => p.SetInt("Started", 2) },
+        { "-1", p => p.SetInt("Started", -1) },
+        { "a long text", p => p.SetString("Started", new string('1', 5000)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarksThatAreNotOne))]
+    public void A_saved_game_not_marked_started_is_kept_before_a_new_deal_replaces_it(string mark, Action<IPreferenceStore> setMark)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var snapshot = new TestBoard().Column(0, 1, (5, 0)).Stock(3, 2, (7, 1), (8, 2), (9, 3)).Snapshot();
+        prefs.SetString("BackUpString", snapshot);
+        prefs.SetString("UndoString", "3 4 4 0;");
+        prefs.SetInt("timeseconds", 77);
+        setMark(prefs);
+
+        var h = new GameHarness(prefs).StartGame();
+
+        Assert.Equal(snapshot, prefs.GetString(GamePlayController.DamagedSnapshotKey));
+        Assert.Equal("3 4 4 0;", prefs.GetString(GamePlayController.DamagedUndoKey));
+        var line = Assert.Single(h.Log.Lines);
+        Assert.Contains(GamePlayController.DamagedSnapshotKey, line);
+        Assert.True(line.Length < 300, $"{mark}: the log line quotes too much: {line.Length} characters");
+        Assert.Equal(1, prefs.GetInt("Started"));
+        Assert.NotEqual(snapshot, prefs.GetString("BackUpString"));
+        Assert.Equal(0, prefs.GetInt("timeseconds", -1));
+        Assert.Empty(BoardInvariants.Check(h.Game));
+    }
+
+    [Fact]
+    public void A_board_left_by_a_win_or_a_new_game_is_dealt_over_without_a_copy()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var snapshot = new TestBoard().Snapshot();
+        prefs.SetString("BackUpString", snapshot);
+        prefs.SetInt("Started", 0);
+
+        var h = new GameHarness(prefs).StartGame();
+
+        Assert.False(prefs.HasKey(GamePlayController.DamagedSnapshotKey));
+        Assert.Empty(h.Log.Lines);
+        Assert.NotEqual(snapshot, prefs.GetString("BackUpString"));
     }
 
     [Theory]

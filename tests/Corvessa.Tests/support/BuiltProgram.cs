@@ -14,6 +14,17 @@ public static class BuiltProgram
         return start;
     }
 
+    /// <summary>A start for the program run under a tool such as strace, which gets its own arguments first.</summary>
+    public static ProcessStartInfo StartUnder(string tool, IEnumerable<string> toolArgs, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false };
+        foreach (var a in toolArgs) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(DotnetHost());
+        start.ArgumentList.Add(DllPath());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
     private static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 

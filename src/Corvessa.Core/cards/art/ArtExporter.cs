@@ -9,8 +9,9 @@ namespace Corvessa.Cards.Art;
 /// </summary>
 public static class ArtExporter
 {
-    /// <summary>Writes every built-in picture to <c>directory/&lt;path&gt;.png</c>; returns how many were written.
-    /// A file that cannot be written is logged and skipped.</summary>
+    /// <summary>Writes every built-in picture to <c>directory/&lt;path&gt;.png</c>; returns how many were written.</summary>
+    /// <exception cref="IOException">A file could not be written; the message names it and says why. The export
+    /// stops there: a folder that refuses one file refuses them all.</exception>
     public static int Export(string directory, PlatformLog log)
     {
         ArgumentNullException.ThrowIfNull(directory);
@@ -29,7 +30,7 @@ public static class ArtExporter
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Line($"export: cannot write {file}: {e.Message}");
+                throw new IOException($"cannot write {file} ({e.Message})", e);
             }
         }
         log.Line($"export: wrote {written} of {paths.Count} pictures to {directory}");

@@ -1,5 +1,5 @@
 using Corvessa.Platform.Core;
-using Corvessa.Platform.Storage;
+using Corvessa.Platform.Files;
 
 namespace Corvessa.Platform.Audio;
 
@@ -35,7 +35,7 @@ public sealed class ClipStore(PlatformLog log, string? playerFolder, IEnumerable
         var file = Path.Combine(playerFolder, name + ".wav");
         try
         {
-            return PlayerFiles.Read(file, MaxPlayerFileBytes) is { } bytes ? WavDecoder.Decode(name, bytes, MaxPlayerSeconds) : null;
+            return RegularFile.Read(file, MaxPlayerFileBytes) is { } bytes ? WavDecoder.Decode(name, bytes, MaxPlayerSeconds) : null;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -12,6 +12,17 @@ public sealed class Image
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>Takes <paramref name="pixels"/> as its own: width × height × 4 bytes, RGBA.</summary>
+    internal Image(int width, int height, byte[] pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.LongLength, 4L * width * height);
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
     public int Width { get; }
     public int Height { get; }
 

@@ -1,19 +1,21 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using StbImageSharp;
 
 namespace Corvessa.Platform.Graphics;
 
 /// <summary>
-/// Reads and writes PNG files. Writes 8-bit RGBA; reads non-interlaced 8-bit greyscale, grey+alpha, RGB,
-/// RGBA and palette images. Anything it cannot read faithfully is refused with <see cref="InvalidDataException"/>
-/// rather than shown wrong.
+/// Writes PNG files (8-bit RGBA) and reads every valid one. Reading first checks the file's chunks are whole
+/// and undamaged and its declared size is within bounds, so a truncated, corrupted or hostile file is refused
+/// with <see cref="InvalidDataException"/> before any pixel is decoded; the pixels themselves are decoded by
+/// StbImageSharp.
 /// </summary>
 public static class PngCodec
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
-    // Player skins are small pictures; the cap keeps a hostile header from asking for gigabytes.
+    // Bounds for any PNG read; a player's picture is held to far less (see ResourceStore).
     private const int MaxSide = 16384;
     private const long MaxPixels = 1L << 26;
 
@@ -27,7 +29,7 @@ public static class PngCodec
         BinaryPrimitives.WriteInt32BigEndian(header, image.Width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), image.Height);
         header[8] = 8; // bit depth
-        header[9] = (byte)PngColorType.Rgba;
+        header[9] = 6; // colour type: RGBA
         WriteChunk(output, "IHDR", header);
 
         WriteChunk(output, "IDAT", Compress(FilterRows(image)));
@@ -35,57 +37,65 @@ public static class PngCodec
         return output.ToArray();
     }
 
-    public static Image Decode(byte[] png)
+    /// <summary>The width and height the file declares, once its chunks have been checked.</summary>
+    /// <exception cref="InvalidDataException">It is not a whole, undamaged PNG file.</exception>
+    public static (int Width, int Height) ReadSize(byte[] png)
     {
         ArgumentNullException.ThrowIfNull(png);
         if (png.Length < Signature.Length || !png.AsSpan(0, Signature.Length).SequenceEqual(Signature))
             throw new InvalidDataException("Not a PNG file: the signature is missing.");
 
-        PngHeader? header = null;
-        byte[]? palette = null;
-        byte[]? transparency = null;
-        using var compressed = new MemoryStream();
-        var ended = false;
-
+        (int Width, int Height)? size = null;
+        var hasImageData = false;
         var offset = Signature.Length;
-        while (!ended)
+        for (var ended = false; !ended;)
         {
             var type = ReadChunk(png, ref offset, out var data);
-            if (header is null && type != "IHDR")
+            if (size is null && type != "IHDR")
                 throw new InvalidDataException($"PNG must start with an IHDR chunk, found {type}.");
             switch (type)
             {
+                case "IHDR" when size is not null:
+                    throw new InvalidDataException("PNG has more than one IHDR chunk.");
                 case "IHDR":
-                    if (header is not null) throw new InvalidDataException("PNG has more than one IHDR chunk.");
-                    header = PngHeader.Parse(data, MaxSide, MaxPixels);
-                    break;
-                case "PLTE":
-                    if (data.Length == 0 || data.Length % 3 != 0 || data.Length > 256 * 3)
-                        throw new InvalidDataException($"PNG palette has an invalid length of {data.Length} bytes.");
-                    palette = data.ToArray();
-                    break;
-                case "tRNS":
-                    transparency = data.ToArray();
+                    if (data.Length != 13) throw new InvalidDataException($"PNG header has {data.Length} bytes instead of 13.");
+                    size = (BinaryPrimitives.ReadInt32BigEndian(data), BinaryPrimitives.ReadInt32BigEndian(data[4..]));
+                    if (size.Value.Width <= 0 || size.Value.Height <= 0)
+                        throw new InvalidDataException($"PNG has an invalid size of {size.Value.Width}x{size.Value.Height}.");
                     break;
                 case "IDAT":
-                    compressed.Write(data);
+                    hasImageData = true;
                     break;
                 case "IEND":
                     ended = true;
                     break;
-                default:
-                    // Upper-case first letter marks a chunk a reader must understand to show the image.
-                    if (char.IsUpper(type[0]))
-                        throw new InvalidDataException($"PNG uses the unsupported critical chunk {type}.");
-                    break;
             }
         }
 
-        if (compressed.Length == 0) throw new InvalidDataException("PNG has no image data (IDAT).");
-        var h = header!.Value;
-        var raw = Inflate(compressed.ToArray(), h.Height * (1L + h.RowBytes));
-        Unfilter(raw, h);
-        return PngPixels.ToRgba(raw, h, palette, transparency);
+        if (!hasImageData) throw new InvalidDataException("PNG has no image data (IDAT).");
+        return size!.Value;
+    }
+
+    /// <exception cref="InvalidDataException">The file is damaged, too large, or its pixels cannot be decoded.</exception>
+    public static Image Decode(byte[] png)
+    {
+        var (width, height) = ReadSize(png);
+        if (width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
+            throw new InvalidDataException($"PNG is too large to load ({width}x{height}).");
+        ImageResult decoded;
+        try
+        {
+            decoded = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder reports bad data as InvalidOperationException; whatever else a hostile file provokes is bad data too.
+            var reason = string.IsNullOrWhiteSpace(e.Message) ? e.GetType().Name : e.Message.Trim();
+            throw new InvalidDataException($"PNG image data cannot be decoded ({reason}).", e);
+        }
+        if (decoded.Width != width || decoded.Height != height)
+            throw new InvalidDataException($"PNG decoded to {decoded.Width}x{decoded.Height} instead of {width}x{height}.");
+        return new Image(width, height, decoded.Data);
     }
 
     private static string ReadChunk(byte[] png, ref int offset, out ReadOnlySpan<byte> data)
@@ -105,34 +115,6 @@ public static class PngCodec
         if (stored != actual) throw new InvalidDataException($"PNG chunk {type} is damaged (CRC mismatch).");
         offset += 12 + (int)length;
         return type;
-    }
-
-    private static byte[] Inflate(byte[] compressed, long expected)
-    {
-        var raw = new byte[expected];
-        try
-        {
-            using var zlib = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress);
-            zlib.ReadExactly(raw);
-        }
-        catch (EndOfStreamException)
-        {
-            throw new InvalidDataException("PNG image data is shorter than its size says.");
-        }
-        // ZLibStream reports corrupt streams as InvalidDataException already, which is what callers expect.
-        return raw;
-    }
-
-    private static void Unfilter(byte[] raw, PngHeader h)
-    {
-        var stride = 1 + h.RowBytes;
-        var zeros = new byte[h.RowBytes];
-        for (var y = 0; y < h.Height; y++)
-        {
-            var row = raw.AsSpan(y * stride + 1, h.RowBytes);
-            var previous = y == 0 ? zeros : raw.AsSpan((y - 1) * stride + 1, h.RowBytes);
-            PngFilters.Reverse(raw[y * stride], row, previous, h.BytesPerPixel);
-        }
     }
 
     // Each row gets the filter whose output has the smallest sum of absolute values: the usual cheap guess

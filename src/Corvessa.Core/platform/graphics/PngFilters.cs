@@ -8,32 +8,6 @@ internal static class PngFilters
 {
     public const byte None = 0, Sub = 1, Up = 2, Average = 3, Paeth = 4;
 
-    /// <summary>Undoes <paramref name="filter"/> on <paramref name="row"/> in place.</summary>
-    public static void Reverse(byte filter, Span<byte> row, ReadOnlySpan<byte> previous, int bpp)
-    {
-        switch (filter)
-        {
-            case None:
-                return;
-            case Sub:
-                for (var i = bpp; i < row.Length; i++) row[i] += row[i - bpp];
-                return;
-            case Up:
-                for (var i = 0; i < row.Length; i++) row[i] += previous[i];
-                return;
-            case Average:
-                for (var i = 0; i < row.Length; i++)
-                    row[i] += (byte)(((i >= bpp ? row[i - bpp] : 0) + previous[i]) >> 1);
-                return;
-            case Paeth:
-                for (var i = 0; i < row.Length; i++)
-                    row[i] += Predict(i >= bpp ? row[i - bpp] : (byte)0, previous[i], i >= bpp ? previous[i - bpp] : (byte)0);
-                return;
-            default:
-                throw new InvalidDataException($"PNG row uses unknown filter type {filter}.");
-        }
-    }
-
     /// <summary>Writes <paramref name="row"/> filtered with <paramref name="filter"/> into <paramref name="output"/>.</summary>
     public static void Apply(byte filter, ReadOnlySpan<byte> row, ReadOnlySpan<byte> previous, int bpp, Span<byte> output)
     {

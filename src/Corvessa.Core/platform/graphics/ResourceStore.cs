@@ -1,14 +1,24 @@
 using Corvessa.Platform.Core;
+using Corvessa.Platform.Files;
 
 namespace Corvessa.Platform.Graphics;
 
 /// <summary>
 /// Finds sprites by resource path: a PNG the player dropped in the skin folder wins, otherwise the built-in
 /// sources are asked in order. Results are cached, so a path always gives the same <see cref="Sprite"/>
-/// and is decoded or drawn only once.
+/// and is decoded or drawn only once. A player's file is read only when it is a regular file of a sane
+/// length holding a picture of a sane size; anything else is logged and the built-in picture is used.
 /// </summary>
 public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumerable<IImageSource> builtInSources) : ISpriteStore
 {
+    // Far above any picture within the size limits, however it is compressed.
+    private const long MaxPlayerFileBytes = 32L << 20;
+
+    // A player's picture may be this many times the built-in one's width and height, and at least this many
+    // pixels a side: room for sharper art, never for pictures that would take gigabytes.
+    private const int MaxTimesBuiltIn = 4;
+    private const int MinSideAllowed = 512;
+
     private readonly IImageSource[] _sources = [.. builtInSources];
     private readonly Dictionary<string, Sprite?> _cache = new(StringComparer.Ordinal);
 
@@ -23,7 +33,8 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
             log.Line($"resources: refused the path \"{path}\": it must be relative and stay inside the skin folder");
         else
         {
-            var image = LoadPlayerImage(path) ?? BuildIn(path);
+            var builtIn = BuildIn(path);
+            var image = LoadPlayerImage(path, builtIn) ?? builtIn;
             if (image is not null) sprite = new Sprite(path, image);
         }
         _cache[path] = sprite;
@@ -47,21 +58,28 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
 
     public static string? DefaultSkinFolder() => DefaultSkinFolder(Environment.GetEnvironmentVariable);
 
-    private Image? LoadPlayerImage(string path)
+    private Image? LoadPlayerImage(string path, Image? builtIn)
     {
         if (playerFolder is null) return null;
         var file = Path.Combine(playerFolder, path + ".png");
-        if (!File.Exists(file)) return null;
+        var instead = builtIn is null ? "There is no built-in picture for it." : "Using the built-in picture.";
         try
         {
-            return PngCodec.Decode(File.ReadAllBytes(file));
+            if (RegularFile.Read(file, MaxPlayerFileBytes) is not { } png) return null;
+            var (width, height) = PngCodec.ReadSize(png);
+            int maxWidth = MaxSide(builtIn?.Width), maxHeight = MaxSide(builtIn?.Height);
+            if (width <= maxWidth && height <= maxHeight) return PngCodec.Decode(png);
+            log.Line($"resources: cannot use {file}: it is {width}x{height}, and a picture for {path} may be at most "
+                + $"{maxWidth}x{maxHeight} ({MaxTimesBuiltIn} times the built-in one, or {MinSideAllowed} a side). {instead}");
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log.Line($"resources: cannot use {file}: {e.Message} Using the built-in picture.");
-            return null;
+            log.Line($"resources: cannot use {file}: {e.Message} {instead}");
         }
+        return null;
     }
+
+    private static int MaxSide(int? builtInSide) => Math.Max(MinSideAllowed, MaxTimesBuiltIn * (builtInSide ?? 0));
 
     private Image? BuildIn(string path)
     {

@@ -3,38 +3,52 @@ using Corvessa.Platform.Core;
 namespace Corvessa.Platform.Storage;
 
 /// <summary>
-/// The preference store kept in one JSON file. Loaded when constructed; every <see cref="Save"/> replaces
-/// the whole file through a flushed temporary file and a rename, so a crash leaves the old or the new file.
-/// A file that cannot be read as preferences is moved aside, never overwritten, and the store starts empty.
+/// The preference store kept in one JSON file, held by this program alone (<see cref="StoreFile"/>) from the
+/// moment it is constructed. Every <see cref="Save"/> replaces the whole file atomically. Nothing in the file
+/// is ever lost: a file that cannot be read as preferences is moved aside and the store starts empty; keys of
+/// a wrong type are dropped alone, with a copy of the file kept aside first. When the file cannot be kept
+/// that way, the store is refused rather than saved over.
 /// </summary>
 public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
 {
     private readonly PlatformLog _log;
-    private readonly string _tempPath;
+    private readonly StoreFile _file;
     private readonly PreferenceEntries _entries;
-    private bool _damagedFileInTheWay;
     private bool _unsaved;
     private bool _disposed;
 
     /// <param name="filePath">The preference file; it and its folder need not exist yet.</param>
     /// <param name="log">Where trouble with the file is reported.</param>
+    /// <exception cref="StoreUnavailableException">Another copy holds the store, or it cannot be used.</exception>
     public JsonPreferenceFile(string filePath, PlatformLog log)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
-        FilePath = Path.GetFullPath(filePath);
-        _tempPath = FilePath + ".tmp";
-        _entries = Load();
+        _file = StoreFile.Open(filePath);
+        try
+        {
+            _entries = Load();
+        }
+        catch
+        {
+            _file.Dispose();
+            throw;
+        }
     }
 
-    public string FilePath { get; }
+    /// <summary>The store's own file, links followed.</summary>
+    public string FilePath => _file.FilePath;
 
     /// <summary>
     /// Runs after the temporary file is flushed and before it is renamed over the real one,
     /// so tests can stop a save at the point where a crash matters most.
     /// </summary>
-    internal Action? AfterTempFileFlushed { get; set; }
+    internal Action? AfterTempFileFlushed
+    {
+        get => _file.AfterTempFileFlushed;
+        set => _file.AfterTempFileFlushed = value;
+    }
 
     public bool HasKey(string key) => _entries.HasKey(key);
 
@@ -72,18 +86,7 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         try
         {
-            if (_damagedFileInTheWay)
-                SetDamagedFileAsideBeforeSaving();
-
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                PreferenceJson.Write(stream, _entries);
-                stream.Flush(flushToDisk: true);
-            }
-
-            AfterTempFileFlushed?.Invoke();
-            File.Move(_tempPath, FilePath, overwrite: true);
+            _file.Replace(PreferenceJson.Write(_entries));
             _unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -93,65 +96,69 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Saves changes that were not saved yet, then refuses further changes.</summary>
+    /// <summary>Saves changes that were not saved yet, lets go of the store, then refuses further changes.</summary>
     public void Dispose()
     {
         if (_disposed)
             return;
         if (_unsaved)
             Save();
+        _file.Dispose();
         _disposed = true;
     }
 
     private PreferenceEntries Load()
     {
-        string damage;
-        try
-        {
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (PreferenceJson.TryRead(stream, out PreferenceEntries? entries, out string? reason))
-                return entries;
-            damage = reason;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new PreferenceEntries();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (_file.ReadProblem is { } unreadable)
         {
             // Treated like damage: moving it aside keeps whatever it holds from being saved over.
-            damage = $"it could not be read: {e.Message}";
+            SetDamagedFileAside(unreadable);
+            return new PreferenceEntries();
         }
+        if (_file.Contents is not { } contents)
+            return new PreferenceEntries();
 
-        SetDamagedFileAside(damage);
-        return new PreferenceEntries();
+        if (!PreferenceJson.TryRead(contents, out PreferenceEntries? entries, out IReadOnlyList<string> dropped, out string? damage))
+        {
+            SetDamagedFileAside(damage);
+            return new PreferenceEntries();
+        }
+        if (dropped.Count > 0)
+            KeepCopyOfFileWithDroppedKeys(contents, string.Join(", ", dropped));
+        return entries;
     }
 
+    /// <exception cref="StoreUnavailableException">It cannot be moved aside.</exception>
     private void SetDamagedFileAside(string damage)
     {
+        string movedTo;
         try
         {
-            string movedTo = DamagedFileMover.MoveAside(FilePath);
-            _log.Line($"Preferences: {FilePath} is damaged ({damage}); moved it to {movedTo} "
-                + "and started with empty preferences.");
+            movedTo = _file.MoveAside();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _damagedFileInTheWay = true;
-            _log.Line($"Preferences: {FilePath} is damaged ({damage}) and could not be moved aside ({e.Message}); "
-                + "started with empty preferences and will not save over it.");
+            throw new StoreUnavailableException(
+                $"the preferences {FilePath} are damaged ({damage}) and cannot be moved aside ({e.Message})", heldByAnother: false);
         }
+        _log.Line($"Preferences: {FilePath} is damaged ({damage}); moved it to {movedTo} and started with empty preferences.");
     }
 
-    /// <exception cref="IOException">It still cannot be moved; the save must not go ahead.</exception>
-    private void SetDamagedFileAsideBeforeSaving()
+    /// <exception cref="StoreUnavailableException">No copy can be kept.</exception>
+    private void KeepCopyOfFileWithDroppedKeys(byte[] contents, string dropped)
     {
-        if (File.Exists(FilePath))
+        string copy;
+        try
         {
-            string movedTo = DamagedFileMover.MoveAside(FilePath);
-            _log.Line($"Preferences: moved the damaged {FilePath} to {movedTo}.");
+            copy = _file.KeepCopy(contents);
         }
-
-        _damagedFileInTheWay = false;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException(
+                $"the preferences {FilePath} hold {dropped}, not 32-bit integers or strings, and no copy of the file "
+                + $"can be kept aside before they are dropped ({e.Message})", heldByAnother: false);
+        }
+        _log.Line($"Preferences: {FilePath} holds {dropped}, not 32-bit integers or strings; "
+            + $"dropped them, kept the rest, and kept the file as it was at {copy}.");
     }
 }

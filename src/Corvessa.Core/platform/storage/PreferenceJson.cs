@@ -16,13 +16,17 @@ internal static class PreferenceJson
     };
 
     /// <summary>Parses a whole preference file.</summary>
-    /// <param name="damage">Why the text is not a preference file, when it is not.</param>
+    /// <param name="dropped">Keys left out because their value is neither a 32-bit integer nor a string, each
+    /// with what it held, such as <c>"issound" (a boolean)</c>.</param>
+    /// <param name="damage">Why the text is not a preference file at all, when it is not.</param>
     public static bool TryRead(
-        Stream input,
+        ReadOnlyMemory<byte> input,
         [NotNullWhen(true)] out PreferenceEntries? entries,
+        out IReadOnlyList<string> dropped,
         [NotNullWhen(false)] out string? damage)
     {
         entries = null;
+        dropped = [];
         try
         {
             using JsonDocument document = JsonDocument.Parse(input);
@@ -34,17 +38,15 @@ internal static class PreferenceJson
             }
 
             var read = new PreferenceEntries();
+            var left = new List<string>();
             foreach (JsonProperty property in root.EnumerateObject())
             {
                 if (!TryAdd(read, property))
-                {
-                    damage = $"the value of \"{property.Name}\" is {Describe(property.Value)}, "
-                        + "not a 32-bit integer or a string";
-                    return false;
-                }
+                    left.Add($"\"{property.Name}\" ({Describe(property.Value)})");
             }
 
             entries = read;
+            dropped = left;
             damage = null;
             return true;
         }
@@ -61,9 +63,10 @@ internal static class PreferenceJson
         }
     }
 
-    /// <summary>Writes the entries as one indented object, in their order, ending with a newline.</summary>
-    public static void Write(Stream output, PreferenceEntries entries)
+    /// <summary>The entries as one indented object, in their order, ending with a newline.</summary>
+    public static byte[] Write(PreferenceEntries entries)
     {
+        using var output = new MemoryStream();
         using (var writer = new Utf8JsonWriter(output, WriterOptions))
         {
             writer.WriteStartObject();
@@ -86,6 +89,7 @@ internal static class PreferenceJson
         }
 
         output.WriteByte((byte)'\n');
+        return output.ToArray();
     }
 
     private static bool TryAdd(PreferenceEntries entries, JsonProperty property)

@@ -36,16 +36,15 @@ public sealed class ArtExporterTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeMadeIsLoggedAndCountsNothing()
+    public void AFolderThatCannotBeMadeStopsTheExportNamingTheFileAndWhy()
     {
         // A file where the "data" folder has to go.
         File.WriteAllText(_folder.PathOf("data"), "in the way");
 
-        var written = ArtExporter.Export(_folder.Root, _log);
+        var error = Assert.ThrowsAny<IOException>(() => ArtExporter.Export(_folder.Root, _log));
 
-        Assert.Equal(0, written);
-        Assert.Equal(CardArt.Paths.Count + 1, _log.Lines.Count);
-        Assert.Contains(_log.Lines, line => line.Contains(_folder.PathOf("data", "110.png"), StringComparison.Ordinal));
-        Assert.Contains("wrote 0 of", _log.Lines[^1], StringComparison.Ordinal);
+        Assert.Contains(_folder.PathOf("data", "11.png"), error.Message, StringComparison.Ordinal);
+        Assert.Empty(_log.Lines);
+        Assert.Equal("in the way", File.ReadAllText(_folder.PathOf("data")));
     }
 }

@@ -58,7 +58,7 @@ public sealed class ClipStoreTests : IDisposable
     public static TheoryData<string, Action<string>, string> Unusable => new()
     {
         { "damaged", file => File.WriteAllBytes(file, [.. "RIFF????WAVEjunk"u8]), "no format chunk" },
-        { "empty", file => File.WriteAllBytes(file, []), "not a regular file" },
+        { "empty", file => File.WriteAllBytes(file, []), "is empty" },
         { "a link to a device", file => File.CreateSymbolicLink(file, "/dev/zero"), "not a regular file" },
         {
             "too large",

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Graphics;
 using Corvessa.Tests.Platform.Storage;
@@ -46,7 +47,8 @@ public sealed class ResourceStoreTests : IDisposable
 
         Assert.Equal((3, 2), (sprite!.Image.Width, sprite.Image.Height));
         Assert.Equal(200, sprite.Image.Pixels[0]);
-        Assert.Equal(0, _builtIn.Builds);
+        // Drawn once, for the size a player's picture may have.
+        Assert.Equal(1, _builtIn.Builds);
     }
 
     [Fact]
@@ -72,6 +74,75 @@ public sealed class ResourceStoreTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.Contains(file, line, StringComparison.Ordinal);
         Assert.Contains("signature", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a FIFO", "a FIFO")]
+    [InlineData("a device that never runs dry", "a character device")]
+    [InlineData("a link to a FIFO", "a FIFO")]
+    [InlineData("a sparse file of 1.5 GB", "bytes long")]
+    public async Task ASkinFileThatIsNotASmallRegularFileIsRefusedAtOnceAndTheBuiltInPictureIsUsed(string kind, string reason)
+    {
+        var file = Path.Combine(_skinRoot, "data", "110.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        switch (kind)
+        {
+            case "a FIFO": Run("/usr/bin/mkfifo", file); break;
+            // Made here, never the machine's own: 1,5 is what a zero device is made of.
+            case "a device that never runs dry": Run("/usr/bin/mknod", file, "c", "1", "5"); break;
+            case "a link to a FIFO":
+                Run("/usr/bin/mkfifo", _temp.PathOf("fifo"));
+                File.CreateSymbolicLink(file, _temp.PathOf("fifo"));
+                break;
+            default:
+                using (var sparse = File.Create(file)) sparse.SetLength(1536L << 20);
+                break;
+        }
+        var store = Store();
+
+        var loading = Task.Run(() => store.Load("data/110"), TestContext.Current.CancellationToken);
+
+        var first = await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+        Assert.True(first == loading, $"loading {kind} did not end");
+        Assert.Same(_builtIn.Image, (await loading)!.Image);
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains(file, line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, int, int, bool> PlayerSizes => new()
+    {
+        // The built-in rank label is 2×2: at most 512 pixels a side.
+        { "data/110", 512, 512, true },
+        { "data/110", 513, 8, false },
+        { "data/110", 8, 513, false },
+        // The built-in face is 200×150: at most four times as wide and as tall.
+        { "data/card_face", 800, 600, true },
+        { "data/card_face", 801, 600, false },
+        { "data/card_face", 800, 601, false },
+        // A picture no built-in source has: 512 pixels a side.
+        { "extra/logo", 512, 300, true },
+        { "extra/logo", 600, 300, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayerSizes))]
+    public void APlayerPictureMayBeAtMostFourTimesTheBuiltInOneOr512PixelsASide(string path, int width, int height, bool taken)
+    {
+        WritePlayerPng(path, Solid(width, height, 7));
+
+        var sprite = Store("", new SizedSource("data/card_face", 200, 150)).Load(path);
+
+        if (taken)
+        {
+            Assert.Equal((width, height), (sprite!.Image.Width, sprite.Image.Height));
+            Assert.Empty(_log.Lines);
+            return;
+        }
+        Assert.True(sprite is null || sprite.Image.Pixels[0] != 7, $"{width}x{height} at {path} was taken");
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains($"{width}x{height}", line, StringComparison.Ordinal);
+        Assert.Contains("built-in", line, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -142,6 +213,20 @@ public sealed class ResourceStoreTests : IDisposable
         var image = new Image(width, height);
         Array.Fill(image.Pixels, value);
         return image;
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        using var process = Process.Start(program, args);
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} failed");
+    }
+
+    private sealed class SizedSource(string path, int width, int height) : IImageSource
+    {
+        public IEnumerable<string> Paths => [path];
+
+        public Image? Build(string asked) => asked == path ? Solid(width, height, 50) : null;
     }
 
     private sealed class CountingSource(params string[] paths) : IImageSource

@@ -120,12 +120,13 @@ public sealed class JsonPreferenceFileTests : IDisposable
     [Fact]
     public void FailedSaveIsLoggedKeepsTheValuesAndTheNextSaveWorks()
     {
-        // Tests run as root, where permission bits do not stop writes; a regular file in place of the folder does.
-        string blocker = _folder.PathOf("not-a-folder");
-        File.WriteAllText(blocker, "");
-        string path = Path.Combine(blocker, "prefs.json");
+        string folder = _folder.PathOf("data");
+        string path = Path.Combine(folder, "prefs.json");
         using var store = new JsonPreferenceFile(path, _log);
         store.SetInt("wins", 5);
+        // A regular file where the folder was: root ignores permission bits, but not that.
+        Directory.Move(folder, folder + "-away");
+        File.WriteAllText(folder, "");
 
         store.Save();
 
@@ -134,12 +135,12 @@ public sealed class JsonPreferenceFileTests : IDisposable
         Assert.Contains(path, line);
         Assert.Equal(5, store.GetInt("wins"));
 
-        File.Delete(blocker);
+        File.Delete(folder);
+        Directory.Move(folder + "-away", folder);
         store.Save();
 
         Assert.Single(_log.Lines);
-        using var reloaded = new JsonPreferenceFile(path, _log);
-        Assert.Equal(5, reloaded.GetInt("wins"));
+        Assert.Contains("\"wins\": 5", File.ReadAllText(path));
     }
 
     [Fact]

@@ -1,0 +1,286 @@
+using Corvessa.Platform.Files;
+using Microsoft.Win32.SafeHandles;
+
+namespace Corvessa.Platform.Storage;
+
+/// <summary>
+/// The preference store's file, held against every other copy of the program for as long as this is open.
+/// Two locks do it: one on a lock file beside the store, against a program that names the same path, and
+/// one on the store's file itself, against a program that reaches it by another name (a hard link) or
+/// after the lock file was deleted. A save puts a new file in the store's place, and that lock goes with
+/// it. Links are followed: a save replaces the file a link names, never the link.
+/// </summary>
+public sealed class StoreFile : IDisposable
+{
+    // Far more than the game ever writes; a larger file is not preferences.
+    private const long MaxBytes = 64L << 20;
+
+    private readonly SafeFileHandle _lockFile;
+    private readonly string _folder;
+    private readonly string _name;
+    // The file that was the store when it was opened, held to the end because a hard link may still name it.
+    private readonly SafeFileHandle? _opened;
+    // The file the latest save put in the store's place.
+    private SafeFileHandle? _current;
+
+    private StoreFile(string filePath, SafeFileHandle lockFile, SafeFileHandle? opened)
+    {
+        FilePath = filePath;
+        _folder = Path.GetDirectoryName(filePath)!;
+        _name = Path.GetFileName(filePath);
+        _lockFile = lockFile;
+        _opened = opened;
+        if (opened is null) return;
+        try
+        {
+            Contents = RegularFile.ReadAll(opened, filePath, MaxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReadProblem = $"it could not be read: {e.Message}";
+        }
+    }
+
+    /// <summary>The store's own file, links followed.</summary>
+    public string FilePath { get; }
+
+    /// <summary>What the file held when it was opened; null when there was no file or it could not be read.</summary>
+    public byte[]? Contents { get; }
+
+    /// <summary>Why an existing file could not be read, or null.</summary>
+    public string? ReadProblem { get; }
+
+    /// <summary>Runs after the new file is flushed and before it is renamed over the store.</summary>
+    internal Action? AfterTempFileFlushed { get; set; }
+
+    /// <summary>Takes the store at <paramref name="path"/>, creating its folder if needed, and reads it.</summary>
+    /// <exception cref="StoreUnavailableException">Another copy holds it, or it cannot be used; the message says which.</exception>
+    public static StoreFile Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        if (Path.EndsInDirectorySeparator(path) || Directory.Exists(full)) throw Unusable(path, "it names a folder, not a file");
+        string resolved;
+        try
+        {
+            resolved = File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            resolved = full;
+        }
+        catch (IOException e)
+        {
+            throw Unusable(full, $"its link cannot be followed ({e.Message})");
+        }
+        if (Directory.Exists(resolved)) throw Unusable(full, $"it links to the folder {resolved}");
+
+        var folder = Path.GetDirectoryName(resolved)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable(resolved, $"its folder {folder} cannot be made ({e.Message})");
+        }
+
+        var lockFile = OpenLockFile(resolved, folder);
+        SafeFileHandle? opened = null;
+        try
+        {
+            opened = OpenExisting(resolved);
+            RequireWritableFolder(resolved, folder);
+            RemoveLeftoverTemporaryFiles(folder, Path.GetFileName(resolved));
+            return new StoreFile(resolved, lockFile, opened);
+        }
+        catch
+        {
+            opened?.Dispose();
+            lockFile.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Puts <paramref name="contents"/> in the store's place: written to a new file beside it under a name nobody
+    /// can guess, flushed, renamed over the store, and the folder flushed, so a crash or a power cut leaves the
+    /// old store or the new one, never a torn one.
+    /// </summary>
+    /// <exception cref="IOException">The store was not replaced (or, when the folder flush failed, may not last).</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
+    public void Replace(ReadOnlySpan<byte> contents)
+    {
+        var temp = TemporaryPath(_folder, _name);
+        var written = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, NewFileSharing);
+        try
+        {
+            if (OperatingSystem.IsLinux() && !LinuxFileCalls.TryLock(written, temp))
+                throw new IOException($"'{temp}' was locked by someone else as soon as it was made");
+            RandomAccess.Write(written, contents, 0);
+            RandomAccess.FlushToDisk(written);
+            AfterTempFileFlushed?.Invoke();
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            written.Dispose();
+            File.Delete(temp);
+            throw;
+        }
+        catch
+        {
+            // Anything else stands for the process dying here, which leaves its file behind too.
+            written.Dispose();
+            throw;
+        }
+
+        // The new file is the store now: hold it, and let go of the one it replaced, unless that is the first.
+        _current?.Dispose();
+        _current = written;
+        if (OperatingSystem.IsLinux()) LinuxFileCalls.SyncFolder(_folder);
+    }
+
+    /// <summary>Renames the store's file aside, never over an earlier damaged file; see <see cref="DamagedFileMover"/>.</summary>
+    /// <returns>Where it went.</returns>
+    public string MoveAside() => DamagedFileMover.MoveAside(FilePath);
+
+    /// <summary>Keeps a copy of <paramref name="contents"/> aside, never over an earlier damaged file.</summary>
+    /// <returns>Where the copy is.</returns>
+    public string KeepCopy(byte[] contents) => DamagedFileMover.WriteCopy(FilePath, contents);
+
+    public void Dispose()
+    {
+        _current?.Dispose();
+        _opened?.Dispose();
+        _lockFile.Dispose();
+    }
+
+    // On Linux the store's files carry a lock of their own that .NET's readers neither see nor trip over, so
+    // they are shared for reading; on Windows a file opened without write sharing keeps every other writer out.
+    private static FileShare NewFileSharing => OperatingSystem.IsLinux() ? FileShare.Read
+        : OperatingSystem.IsWindows() ? FileShare.Read | FileShare.Delete
+        : FileShare.None;
+
+    private static SafeFileHandle OpenLockFile(string store, string folder)
+    {
+        var path = store + ".lock";
+        try
+        {
+            // Not shared: .NET holds an exclusive flock on it on Unix, a share lock on Windows.
+            return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+        }
+        catch (IOException e) when (IsHeldByAnother(e))
+        {
+            throw Busy(store);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw File.Exists(path)
+                ? Unusable(store, $"its lock file {path} cannot be opened ({e.Message})")
+                : Unusable(store, $"its folder {folder} cannot be written ({e.Message})");
+        }
+    }
+
+    /// <returns>The store's file, held; null when there is none yet.</returns>
+    private static SafeFileHandle? OpenExisting(string store)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            if (!File.Exists(store)) return null;
+            try
+            {
+                return File.OpenHandle(store, FileMode.Open, FileAccess.ReadWrite, NewFileSharing);
+            }
+            catch (IOException e) when (IsHeldByAnother(e))
+            {
+                throw Busy(store);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw Unusable(store, $"it cannot be opened for writing ({e.Message})");
+            }
+        }
+
+        SafeFileHandle? file = null;
+        try
+        {
+            // Looked at before it is opened, since opening a device or a FIFO is never harmless.
+            var kind = LinuxFileCalls.KindOf(store);
+            if (kind is null) return null;
+            if (kind != FileKind.Regular) throw NotRegular(store, kind.Value);
+            file = LinuxFileCalls.Open(store, forWriting: true);
+            if (LinuxFileCalls.KindOf(file, store) is var now and not FileKind.Regular) throw NotRegular(store, now);
+            if (!LinuxFileCalls.TryLock(file, store)) throw Busy(store);
+            return file;
+        }
+        catch (FileNotFoundException)
+        {
+            // Gone between the look and the open: there is no store yet after all.
+            file?.Dispose();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file?.Dispose();
+            throw Unusable(store, $"it cannot be opened for writing ({e.Message})");
+        }
+        catch
+        {
+            file?.Dispose();
+            throw;
+        }
+    }
+
+    private static void RequireWritableFolder(string store, string folder)
+    {
+        var probe = TemporaryPath(folder, Path.GetFileName(store));
+        try
+        {
+            File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write).Dispose();
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable(store, $"its folder {folder} cannot be written ({e.Message})");
+        }
+    }
+
+    // What a crash between writing and renaming left behind; nobody else writes these names while the lock is held.
+    private static void RemoveLeftoverTemporaryFiles(string folder, string name)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, name + ".*.tmp"))
+        {
+            if (!IsTemporaryName(Path.GetFileName(file)[name.Length..])) continue;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start; it is never read.
+            }
+        }
+    }
+
+    // Random enough that nobody can plant a file or a link under the name before it is made.
+    private static string TemporaryPath(string folder, string name) => Path.Combine(folder, $"{name}.{Guid.NewGuid():N}.tmp");
+
+    // What follows the store's name in a temporary file's: "." and 32 hexadecimal digits, then ".tmp".
+    private static bool IsTemporaryName(string suffix) =>
+        suffix.Length == 37 && suffix[0] == '.' && suffix.EndsWith(".tmp", StringComparison.Ordinal)
+        && !suffix.AsSpan(1, 32).ContainsAnyExcept("0123456789abcdef");
+
+    // A lock held elsewhere: EWOULDBLOCK on Linux and on macOS, a sharing or lock violation on Windows.
+    private static bool IsHeldByAnother(IOException e) =>
+        e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    private static StoreUnavailableException Busy(string store) =>
+        new($"another copy of Corvessa is using the preferences in {store}; is it still running?", heldByAnother: true);
+
+    private static StoreUnavailableException Unusable(string store, string reason) =>
+        new($"the preferences {store} cannot be used: {reason}", heldByAnother: false);
+
+    private static StoreUnavailableException NotRegular(string store, FileKind kind) =>
+        Unusable(store, $"it is {kind.Describe()}, not a regular file");
+}
