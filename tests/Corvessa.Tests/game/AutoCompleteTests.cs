@@ -119,29 +119,31 @@ public class AutoCompleteTests
     }
 
     [Fact]
-    public void On_a_damaged_board_where_nothing_fits_it_ends_without_a_win_and_gives_the_lock_back()
+    public void On_a_board_where_nothing_fits_it_ends_without_a_win_gives_the_lock_back_and_can_start_again()
     {
-        // Foundation 0 holds the ace and two; the three covers the face-down king of suit 1, and the rest
-        // of suit 0 lies in one face-up column topped by its king, on the queen of suit 1.
-        var board = new TestBoard().Foundation(0, Suit(0, 2)).Foundation(1, Suit(1, 11)).Foundation(2, Suit(2, 13)).Foundation(3, Suit(3, 13))
-            .Column(0, 1, (13, 1), (3, 0)).Column(1, 11, [(12, 1), .. Enumerable.Range(4, 10).Select(r => (r, 0))]);
-        var h = new GameHarness().StartFrom(board);
+        // A save that resumes is always playable to the end, so the damage is done to the live board:
+        // the four jacks on top of the columns become queens, and no top card follows a ten.
+        var h = new GameHarness().StartFrom(Decided());
         var g = h.Game;
+        for (var i = 0; i < 4; i++)
+        {
+            var top = g.cardLast[i].RequireComponent<Corvessa.Cards.CardController>();
+            top.setCard(12, top.property, false);
+        }
+        // Two glides under way when the auto-completion sets the lock to 1.
+        foreach (var o in new[] { g.mainCard[0], g.mainCard[1] })
+            o.RequireComponent<Corvessa.Cards.CardController>().translate(o.Transform.LocalPosition, o.Transform.LocalPosition, 0.2f);
 
-        // Sending the three home turns the king up with a flip while the three glides: two motions run
-        // when the auto-completion sets the lock.
-        Assert.True(g.translateCardToTop(g.mainCard[board.SlotOf(3, 0)]));
-        Assert.Equal(1, g.autocom);
+        g.autoComplete();
+        Assert.Equal((1, 1), (g.autocom, GamePlayController.DemTranslate));
         h.Host.StepSeconds(0.5);
 
-        Assert.Equal(0, g.autocom);
-        Assert.Equal(0, GamePlayController.DemTranslate);
+        Assert.Equal((0, 0), (g.autocom, GamePlayController.DemTranslate));
         Assert.False(g.gameWin.ActiveSelf);
+        Assert.Equal("", g.undoString);
         Assert.Single(h.Log.Lines, l => l.Contains("auto-completion"));
-        g.processUndo();
-        h.Settle();
-        Assert.True(h.Card(board.SlotOf(13, 1)).isCloseCard);
-        Assert.Empty(BoardInvariants.Check(g));
+        g.autoComplete();
+        Assert.Equal(1, g.autocom);
     }
 
     [Theory]

@@ -76,11 +76,11 @@ public class UndoTests
     // Every game starts at score 20 with an older entry in the log; {S} is the moving card's slot.
     public static TheoryData<Case> Kinds => new()
     {
-        new Case("column to column, a face-up card left", () => new TestBoard().Column(0, 1, (9, 0)).Column(1, 2, (5, 2), (8, 1)), (8, 1), Act.DragToColumn, 0, "{S} 5 6 2;", 20),
+        new Case("column to column, a face-up card left", () => new TestBoard().Column(0, 1, (9, 0)).Column(1, 2, (9, 2), (8, 1)), (8, 1), Act.DragToColumn, 0, "{S} 5 6 2;", 20),
         new Case("column to column, a face-down card turned up", () => new TestBoard().Column(0, 1, (9, 0)).Column(1, 1, (5, 2), (8, 1)), (8, 1), Act.DragToColumn, 0, "{S} 5 6 1;", 20),
         new Case("column to column, the column emptied", () => new TestBoard().Column(0, 1, (9, 0)).Column(1, 1, (8, 1)), (8, 1), Act.DragToColumn, 0, "{S} 5 6 0;", 20),
         new Case("a run from above face-down cards", () => new TestBoard().Column(0, 1, (9, 0)).Column(1, 3, (4, 2), (3, 3), (8, 1), (7, 0), (6, 1)), (8, 1), Act.DragToColumn, 0, "{S} 5 6 1;", 20),
-        new Case("a king to an empty column", () => new TestBoard().Column(3, 2, (2, 2), (13, 0)), (13, 0), Act.DragToColumn, 0, "{S} 5 8 2;", 25),
+        new Case("a king to an empty column", () => new TestBoard().Column(3, 1, (2, 2), (13, 0)), (13, 0), Act.DragToColumn, 0, "{S} 5 8 1;", 25),
         new Case("waste to column, the only waste card", () => new TestBoard().Column(0, 1, (9, 0)).Stock(1, 1, (8, 1)), (8, 1), Act.DragToColumn, 0, "{S} 5 4 0;", 20),
         new Case("waste to column from a fan of three", () => new TestBoard().Column(0, 1, (9, 0)).Stock(4, 3, (9, 2), (9, 3), (10, 0), (8, 1)), (8, 1), Act.DragToColumn, 0, "{S} 5 4 2;", 20),
         new Case("waste to column, the card beneath comes up", () => new TestBoard().Column(0, 1, (9, 0)).Stock(5, 1, (9, 2), (9, 3), (10, 0), (10, 1), (8, 1)), (8, 1), Act.DragToColumn, 0, "{S} 5 4 0;", 20),
