@@ -15,13 +15,14 @@ namespace Corvessa.Bench;
 /// <summary>The game scene on the headless host, dealt from a fixed seed and settled: where board benchmarks start.</summary>
 internal static class BenchGame
 {
-    public static (HeadlessHost Host, GamePlayController Game) Deal(IPreferenceStore prefs, PlatformLog log)
+    /// <param name="keepsFrames">Whether each step builds the frame's drawing list, as a window's would.</param>
+    public static (HeadlessHost Host, GamePlayController Game) Deal(IPreferenceStore prefs, PlatformLog log, bool keepsFrames = false)
     {
         var sprites = new ResourceStore(log, null, [new CardArtSource(87)]);
         var world = new World(new WorldServices(log, prefs, new SilentSound(), sprites,
             new SharedRandom(new Pcg32(7)), new Screen(), new ClipStore(log, null, [new CardSoundSource()])), GameScenes.Registry());
         world.LoadSceneNow(GamePlayScene.Name);
-        var host = new HeadlessHost(world);
+        var host = new HeadlessHost(world, keepsFrames);
         host.StepSeconds(3);
         return (host, world.FindObjectOfType<GamePlayController>()!);
     }

@@ -21,7 +21,7 @@ public class BoardBenchmarks
     {
         var log = new PlatformLog(TextWriter.Null);
         var prefs = new MemoryPreferenceStore();
-        (_host, _game) = BenchGame.Deal(prefs, log);
+        (_host, _game) = BenchGame.Deal(prefs, log, keepsFrames: true);
         _folder = Path.Combine(Path.GetTempPath(), "corvessa-bench-" + Environment.ProcessId);
         _file = new JsonPreferenceFile(Path.Combine(_folder, "prefs.json"), log);
         _file.SetString("BackUpString", prefs.GetString("BackUpString"));

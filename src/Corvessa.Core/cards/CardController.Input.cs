@@ -9,6 +9,8 @@ public sealed partial class CardController : IPointerHandler
 {
     private const float LiftTowardViewer = 10f;
 
+    private Vector2 _pressedAtPixel;
+
     void IPointerHandler.OnPointerDown()
     {
         if (GamePlayController.DemTranslate != 0) return;
@@ -17,6 +19,7 @@ public sealed partial class CardController : IPointerHandler
         oldPosition = Transform.Position;
         Transform.Position += new Vector3(0f, 0f, -LiftTowardViewer);
         v1 = PointerWorld();
+        _pressedAtPixel = World.Input.Position;
         delta = Transform.Position - v1;
         onmousemove = false;
     }
@@ -26,7 +29,7 @@ public sealed partial class CardController : IPointerHandler
         if (!onmousedown) return;
         v2 = PointerWorld();
         Transform.Position = v2 + delta;
-        if (!onmousemove && MathF.Abs(v2.X - v1.X) + MathF.Abs(v1.Y - v2.Y) > deltaMove)
+        if (!onmousemove && PointerTravel() > deltaMove)
         {
             soundcontrol?.playNhatBai();
             onmousemove = true;
@@ -61,6 +64,17 @@ public sealed partial class CardController : IPointerHandler
     }
 
     private GamePlayController? Rules => World.FindObjectOfType<GamePlayController>();
+
+    /// <summary>
+    /// How far the pointer has gone since the press (x and y distances added), in units of the board at
+    /// its own scale: window pixels, not world points, so a pointer that stands still stays a tap while
+    /// the camera eases in or out under it.
+    /// </summary>
+    private float PointerTravel()
+    {
+        var moved = World.Input.Position - _pressedAtPixel;
+        return (MathF.Abs(moved.X) + MathF.Abs(moved.Y)) * Camera.DefaultViewHeight / World.Screen.Viewport.Height;
+    }
 
     private Vector3 PointerWorld() =>
         (maincamera ?? World.MainCamera)?.ScreenToWorldPoint(World.Input.Position) ?? Vector3.Zero;

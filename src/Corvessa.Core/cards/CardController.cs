@@ -51,6 +51,22 @@ public sealed partial class CardController : Component
 
     protected internal override void OnEnable() => Body.Velocity = Vector3.Zero;
 
+    protected internal override void OnCopied(CopyMap copies)
+    {
+        IdCard = copies.Of(IdCard);
+        Property1 = copies.Of(Property1);
+        Property2 = copies.Of(Property2);
+        Property3 = copies.Of(Property3);
+        Property4 = copies.Of(Property4);
+        CardClose = copies.Of(CardClose);
+        CardOpen = copies.Of(CardOpen);
+        tempObject = copies.Of(tempObject);
+        audio = copies.Of(audio);
+        transformtmp = copies.Of(transformtmp);
+        maincamera = copies.Of(maincamera);
+        soundcontrol = copies.Of(soundcontrol);
+    }
+
     protected internal override void Start()
     {
         soundcontrol = World.FindObjectOfType<SoundController>();

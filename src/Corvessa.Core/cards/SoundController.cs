@@ -12,6 +12,14 @@ public sealed class SoundController : Component
     public SoundSource? nhat_bai;
     public SoundSource? fly_bai;
 
+    protected internal override void OnCopied(CopyMap copies)
+    {
+        lat_bai = copies.Of(lat_bai);
+        roi_bai = copies.Of(roi_bai);
+        nhat_bai = copies.Of(nhat_bai);
+        fly_bai = copies.Of(fly_bai);
+    }
+
     /// <summary>A card flies into its new place.</summary>
     public void playFlyBai() => PlayIfOn(fly_bai);
 

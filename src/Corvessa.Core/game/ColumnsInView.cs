@@ -31,6 +31,15 @@ public sealed class ColumnsInView : Component
         }
     }
 
+    /// <summary>The camera is still easing toward the view the columns need, so the world under the pointer moves.</summary>
+    public bool IsEasing => _camera is not null && _camera.ViewHeight != NeededViewHeight;
+
+    protected internal override void OnCopied(CopyMap copies)
+    {
+        game = copies.Of(game);
+        _camera = copies.Of(_camera);
+    }
+
     protected internal override void Start()
     {
         _camera = GameObject.RequireComponent<Camera>();

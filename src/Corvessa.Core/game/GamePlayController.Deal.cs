@@ -57,7 +57,9 @@ public sealed partial class GamePlayController
     private void StopPlay()
     {
         StopRoutines();
-        foreach (var o in mainCard) CardOf(o).StopMotion();
+        // A stopped glide lands where it was going and a stopped flip shows its face, each giving its
+        // count of the lock back; the cards are then gathered from wherever they are.
+        foreach (var o in mainCard) CardOf(o).StopAllCoroutines();
         DemTranslate = 0;
     }
 

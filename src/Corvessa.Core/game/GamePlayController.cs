@@ -66,6 +66,29 @@ public sealed partial class GamePlayController : Component
     /// <summary>Waste cards spread on the fan, 0 to 3.</summary>
     public int FanCount => demCardStart;
 
+    protected internal override void OnCopied(CopyMap copies)
+    {
+        blackObject = copies.Of(blackObject);
+        gameWin = copies.Of(gameWin);
+        card = copies.Of(card);
+        cardTop = copies.OwnArray(cardTop);
+        cardTopTemp = copies.OwnArray(cardTopTemp);
+        mainCard = copies.OwnArray(mainCard);
+        cardStart = copies.Of(cardStart);
+        cardFirst = copies.OwnArray(cardFirst);
+        cardLast = copies.OwnArray(cardLast);
+        cardLocationStart = copies.OwnArray(cardLocationStart);
+        tempHint = copies.Of(tempHint);
+        soundcontrol = copies.Of(soundcontrol);
+        StartCard = copies.OwnList(StartCard);
+        listTop = copies.OwnArray(listTop, copies.OwnList);
+        listCard = copies.OwnArray(listCard, copies.OwnList);
+        stringStart = copies.OwnList(stringStart);
+        textTime = copies.Of(textTime);
+        textMove = copies.Of(textMove);
+        textScore = copies.Of(textScore);
+    }
+
     protected internal override void Awake()
     {
         World.Time.VSyncCount = 0;

@@ -15,8 +15,10 @@ public sealed class GamePlayScriptTargets(GamePlayController game) : IScriptTarg
         world.FindObjectOfType<GamePlayController>() is { } game ? new GamePlayScriptTargets(game) : null;
 
     // Before the scene has started, and until the deal has begun its glides, the lock is still down
-    // but there is no board to play yet.
-    public bool IsBusy => !game.Started || GamePlayController.DemTranslate != 0 || !GamePlayController.IsStartCardDone;
+    // but there is no board to play yet. While the camera eases the board moves under the pointer, so
+    // a point aimed at now would be elsewhere by the release.
+    public bool IsBusy => !game.Started || GamePlayController.DemTranslate != 0 || !GamePlayController.IsStartCardDone
+        || game.World.FindObjectOfType<ColumnsInView>() is { IsEasing: true };
 
     public Vector3? CardGripPoint(int slot)
     {

@@ -8,6 +8,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Cards;
 
+[Collection(GameSceneCollection.Name)]
 public class CardFaceTests
 {
     private static string? SpritePath(GameObject part) => part.RequireComponent<SpriteRenderer>().Sprite?.Path;

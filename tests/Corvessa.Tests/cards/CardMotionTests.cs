@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvessa.Cards;
 using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Input;
@@ -8,6 +9,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Cards;
 
+[Collection(GameSceneCollection.Name)]
 public class CardMotionTests
 {
     private static readonly Vector3 Offset = new(0f, -0.78f, -0.3f);
@@ -124,5 +126,43 @@ public class CardMotionTests
         card.stopAction();
         Assert.Equal(Offset, card.Transform.LocalPosition);
         Assert.Equal(Vector3.Zero, card.GameObject.RequireComponent<Body>().Velocity);
+    }
+
+    public enum Interruption { RoutinesStopped, CardHidden, CopyDestroyed }
+
+    // A stopped hint destroys its marker mid-flight, a panel may hide what moves: however a motion is
+    // cut short, the board must not stay locked, and a board card must end where the rules put it.
+    [Theory]
+    [InlineData(Interruption.RoutinesStopped)]
+    [InlineData(Interruption.CardHidden)]
+    [InlineData(Interruption.CopyDestroyed)]
+    public void A_glide_and_a_flip_cut_short_release_the_lock_and_leave_the_card_landed_face_up(Interruption how)
+    {
+        var board = new TestBoard().Column(0, 2, (9, 0), (8, 1));
+        var h = new GameHarness().StartFrom(board);
+        var card = h.Card(board.SlotOf(8, 1));
+        if (how == Interruption.CopyDestroyed)
+            card = h.World.Instantiate(card.GameObject, card.Transform.Position, parent: card.Transform.Parent).RequireComponent<CardController>();
+        card.closeCard();
+
+        card.translate(new Vector3(1.5f, 2f, -0.3f), Offset, 0.2f);
+        card.openCard(true);
+        Assert.Equal(2, GamePlayController.DemTranslate);
+        h.Host.StepFrames(2);
+        switch (how)
+        {
+            case Interruption.RoutinesStopped: card.StopAllCoroutines(); break;
+            case Interruption.CardHidden: card.GameObject.SetActive(false); break;
+            case Interruption.CopyDestroyed: h.World.Destroy(card.GameObject); break;
+        }
+        h.Host.Step();
+
+        Assert.Equal(0, GamePlayController.DemTranslate);
+        if (how == Interruption.CopyDestroyed) return;
+        Assert.Equal(Offset, card.Transform.LocalPosition);
+        Assert.Equal(0f, card.Transform.LocalRotationY);
+        Assert.Equal(Vector3.Zero, card.GameObject.RequireComponent<Body>().Velocity);
+        Assert.False(card.CardClose.ActiveSelf);
+        Assert.True(card.CardOpen.ActiveSelf);
     }
 }

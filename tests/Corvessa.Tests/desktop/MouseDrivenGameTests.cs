@@ -12,6 +12,7 @@ namespace Corvessa.Tests.Desktop;
 /// drag, a tap sending an ace home and four presses on the stock. The same actions played on the
 /// headless host from the same deal must leave the very same saved board.
 /// </summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
     private const long Seed = 7;

@@ -4,6 +4,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
 
+[Collection(GameSceneCollection.Name)]
 public class AutoCompleteTests
 {
     /// <summary>Every card of the suit from the ace up to <paramref name="top"/>.</summary>

@@ -5,6 +5,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
 
+[Collection(GameSceneCollection.Name)]
 public class ColumnsInViewTests
 {
     private static (float Top, float Bottom) View(GameHarness h)

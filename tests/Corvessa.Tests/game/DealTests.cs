@@ -3,6 +3,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
 
+[Collection(GameSceneCollection.Name)]
 public class DealTests
 {
     private static readonly int[][] ExpectedColumns =

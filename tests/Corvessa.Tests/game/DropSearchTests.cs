@@ -5,6 +5,7 @@ using Corvessa.Tests.Support;
 namespace Corvessa.Tests.Game;
 
 /// <summary>Which pile a drop lands on, and refusals that must leave everything as it was.</summary>
+[Collection(GameSceneCollection.Name)]
 public class DropSearchTests
 {
     public sealed record Refusal(string Name, Func<TestBoard> Board, (int Rank, int Suit) Card, Func<GamePlayController, Vector3> DropPoint)

@@ -7,6 +7,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
 
+[Collection(GameSceneCollection.Name)]
 public class HintTests
 {
     public sealed record Board(string Name, Func<TestBoard> Build, string[] Moves)
@@ -168,15 +169,17 @@ public class HintTests
         Assert.Equal(1, g.demMove);
     }
 
-    [Fact]
-    public void Stopping_a_hint_takes_the_copy_dimming_and_raised_piles_away_and_frees_the_lock()
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.5)]
+    public void Stopping_a_hint_in_flight_or_at_rest_takes_the_copy_dimming_and_raised_piles_away_and_frees_the_lock(double after)
     {
         var board = new TestBoard().Column(0, 3, (2, 2), (6, 0), (5, 1), (4, 0)).Column(3, 1, (7, 1));
         var h = new GameHarness().StartFrom(board);
         var g = h.Game;
         var depths = Depths(g);
         g.buttonHintClick();
-        h.Host.StepSeconds(0.5);
+        h.Host.StepSeconds(after);
         var copy = g.tempHint!;
 
         g.stopHint();

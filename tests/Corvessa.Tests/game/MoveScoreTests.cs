@@ -6,6 +6,7 @@ using Corvessa.Tests.Support;
 namespace Corvessa.Tests.Game;
 
 /// <summary>Every kind of accepted move: its score and its undo entry, character for character.</summary>
+[Collection(GameSceneCollection.Name)]
 public class MoveScoreTests
 {
     public enum How { DragToColumn, DragToFoundation, Tap }

@@ -6,6 +6,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
 
+[Collection(GameSceneCollection.Name)]
 public class SceneFlowTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
 
+[Collection(GameSceneCollection.Name)]
 public class ScoreTests
 {
     private static string ScoreText(GameHarness h) => h.Game.textScore.RequireComponent<TextLabel>().Text;

@@ -5,6 +5,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
 
+[Collection(GameSceneCollection.Name)]
 public class SnapshotTests
 {
     private const string DealtColumns = "0 1 ;1 7 1 ;2 8 13 1 ;3 9 14 18 1 ;4 10 15 19 22 1 ;5 11 16 20 23 25 1 ;6 12 17 21 24 26 27 1 ;";

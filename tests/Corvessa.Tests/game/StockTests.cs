@@ -5,6 +5,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
 
+[Collection(GameSceneCollection.Name)]
 public class StockTests
 {
     private static Vector3 Place(GamePlayController g, int k) => g.cardLocationStart[k].Transform.Position;

@@ -5,6 +5,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
 
+[Collection(GameSceneCollection.Name)]
 public class UndoTests
 {
     private static readonly Vector3 Beneath = new(0f, 0f, 0.5f);

@@ -5,6 +5,7 @@ using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Screens;
 
+[Collection(GameSceneCollection.Name)]
 public class MenuTests
 {
     [Theory]

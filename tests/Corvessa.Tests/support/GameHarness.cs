@@ -13,14 +13,18 @@ using Corvessa.Screens;
 
 namespace Corvessa.Tests.Support;
 
-/// <summary>A world on the headless host with in-memory services, ready to load a scene and step.</summary>
+/// <summary>
+/// A world on the headless host with in-memory services, ready to load a scene and step. Frames are
+/// 1/30 s, or as long as <c>frameLengths</c> says, for a clock that jitters like a real one.
+/// </summary>
 public sealed class GameHarness
 {
     private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60)]);
     private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, [new CardSoundSource()]);
 
-    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null)
+    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null)
     {
+        GameSceneCollection.Require(nameof(GameHarness));
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log = new PlatformLog(TextWriter.Null);
         GamePlayController.DemTranslate = 0;
@@ -28,7 +32,7 @@ public sealed class GameHarness
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
             new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
-        Host = new HeadlessHost(World);
+        Host = new HeadlessHost(World, frameLengths: frameLengths);
     }
 
     public World World { get; }

@@ -19,23 +19,33 @@ public sealed class WaitForEndOfFrame
 
 /// <summary>
 /// A frame-stepped routine owned by a component. Yield <c>null</c> for the next frame,
-/// <see cref="WaitForSeconds"/>, <see cref="WaitForEndOfFrame"/> or another <see cref="Routine"/> to wait for it.
+/// <see cref="WaitForSeconds"/>, <see cref="WaitForEndOfFrame"/>, another <see cref="Routine"/> to wait
+/// until it has ended, or an iterator to run it as part of this one, to its end, before going on (in the
+/// same frame it ends).
+/// <para>
+/// However a routine ends, its iterators are disposed, innermost first, so their <c>finally</c> blocks
+/// run exactly once: when it finishes, when it throws (logged, and the frame goes on), when it is
+/// stopped (<see cref="Component.StopAllCoroutines"/>, its object destroyed or hidden). Code that raises
+/// something for the length of a routine, such as the input lock, lowers it in a <c>finally</c> block.
+/// A routine stopped from inside its own step ends at its next wait.
+/// </para>
 /// </summary>
 public sealed class Routine
 {
     // Frame times are sums of floats: a wait that lands exactly on a frame must not slip to the next one.
     private const double TimeEpsilon = 1e-6;
 
-    private readonly IEnumerator _steps;
+    private readonly Stack<IEnumerator> _steps = new();
     private double _resumeAt = double.NegativeInfinity;
     private long _notBeforeFrame;
     private bool _atEndOfFrame;
+    private bool _stepping;
     private Routine? _awaited;
 
     internal Routine(Component owner, IEnumerator steps)
     {
         Owner = owner;
-        _steps = steps;
+        _steps.Push(steps);
     }
 
     public Component Owner { get; }
@@ -44,7 +54,10 @@ public sealed class Routine
 
     internal void Stop()
     {
-        if (IsRunning) State = RoutineState.Stopped;
+        if (!IsRunning) return;
+        State = RoutineState.Stopped;
+        // An iterator cannot be disposed while it runs; a routine stopping itself is disposed when its step returns.
+        if (!_stepping) DisposeAll();
     }
 
     /// <summary>Whether the routine wants to run at this point of the frame.</summary>
@@ -56,29 +69,43 @@ public sealed class Routine
     }
 
     /// <summary>Runs the routine up to its next wait.</summary>
-    internal void Step(GameClock clock, PlatformLog log)
+    internal void Step(GameClock clock)
     {
+        var world = Owner.World;
+        var mark = world.BeginHook();
+        object? current;
+        _stepping = true;
         try
         {
-            if (!_steps.MoveNext())
-            {
-                State = RoutineState.Finished;
-                return;
-            }
+            current = Advance();
         }
         catch (Exception e)
         {
-            // One broken routine must not bring the frame down.
+            // One broken routine must not bring the frame down: it is logged, its writes to the store
+            // are taken back, and the iterators around the failing one still clean up.
             State = RoutineState.Faulted;
-            log.Line($"routine of {Owner.GetType().Name} on \"{Owner.GameObject.Name}\" failed: {e}");
+            _stepping = false;
+            world.Failed($"routine of {Describe(Owner)}", e, mark);
+            DisposeAll();
             return;
         }
+        finally
+        {
+            _stepping = false;
+            world.EndHook();
+        }
+        if (State == RoutineState.Stopped)
+        {
+            DisposeAll();
+            return;
+        }
+        if (!IsRunning) return;
 
         _awaited = null;
         _atEndOfFrame = false;
         _resumeAt = double.NegativeInfinity;
         _notBeforeFrame = clock.FrameCount + 1;
-        switch (_steps.Current)
+        switch (current)
         {
             case WaitForSeconds wait:
                 _resumeAt = clock.Time + wait.Seconds;
@@ -91,6 +118,46 @@ public sealed class Routine
                 _awaited = other;
                 _notBeforeFrame = clock.FrameCount;
                 break;
+        }
+    }
+
+    internal static string Describe(Component c) => $"{c.GetType().Name} on \"{c.GameObject.Name}\"";
+
+    /// <summary>Moves the innermost iterator on; a yielded iterator is entered, a finished one returns to the one that yielded it.</summary>
+    private object? Advance()
+    {
+        while (_steps.Count > 0)
+        {
+            if (!_steps.Peek().MoveNext())
+            {
+                _steps.Pop();
+                continue;
+            }
+            var current = _steps.Peek().Current;
+            if (current is IEnumerator nested)
+            {
+                _steps.Push(nested);
+                continue;
+            }
+            return current;
+        }
+        State = RoutineState.Finished;
+        return null;
+    }
+
+    private void DisposeAll()
+    {
+        while (_steps.Count > 0)
+        {
+            var iterator = _steps.Pop();
+            try
+            {
+                (iterator as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Owner.World.Log.Line($"routine of {Describe(Owner)} failed while it was being ended: {e}");
+            }
         }
     }
 }

@@ -12,7 +12,7 @@ public sealed class QuadRenderer : Component, IDrawable
 
     public void Collect(List<DrawCommand> commands)
     {
-        var p = Transform.Position;
+        var p = Transform.ShownPosition;
         var scale = Transform.LossyScale;
         commands.Add(new DrawCommand(DrawKind.Quad, p.X, p.Y, p.Z,
             Size.X * scale.X * Transform.WidthFactor, Size.Y * scale.Y, Color, CornerRadius: CornerRadius));

@@ -13,7 +13,7 @@ public sealed class SpriteRenderer : Component, IDrawable
     public void Collect(List<DrawCommand> commands)
     {
         if (Sprite is null) return;
-        var p = Transform.Position;
+        var p = Transform.ShownPosition;
         var scale = Transform.LossyScale;
         commands.Add(new DrawCommand(DrawKind.Sprite, p.X, p.Y, p.Z,
             Size.X * scale.X * Transform.WidthFactor, Size.Y * scale.Y, Tint, Sprite));

@@ -13,7 +13,7 @@ public sealed class TextLabel : Component, IDrawable
     public void Collect(List<DrawCommand> commands)
     {
         if (Text.Length == 0) return;
-        var p = Transform.Position;
+        var p = Transform.ShownPosition;
         commands.Add(new DrawCommand(DrawKind.Text, p.X, p.Y, p.Z, 0f,
             FontSize * Transform.LossyScale.Y, Color, Text: Text, Align: Align));
     }

@@ -1,19 +1,24 @@
+using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Platform.Hosting;
 
 /// <summary>
-/// Runs a world without a window: the same scenes, components and routines, on a simulated clock
-/// that advances one frame (1/30 s at the default rate) per step, as fast as the machine goes.
+/// Runs a world without a window: the same scenes, components and routines, on a simulated clock that
+/// advances one frame (1/30 s at the default rate, or whatever <paramref name="frameLengths"/> says)
+/// per step, as fast as the machine goes. The draw list is built only for a caller that looks at it
+/// (<paramref name="keepsFrames"/>); nothing the game does depends on it.
 /// </summary>
-public sealed class HeadlessHost(World world)
+public sealed class HeadlessHost(World world, bool keepsFrames = false, Func<double>? frameLengths = null)
 {
     public World World { get; } = world;
 
-    /// <summary>The last frame built, for tests that look at what would have been drawn.</summary>
-    public Graphics.Frame? LastFrame { get; private set; }
+    /// <summary>The last frame built, for tests that look at what would have been drawn; null unless frames are kept.</summary>
+    public Frame? LastFrame { get; private set; }
 
-    public void Step() => World.Step(World.Time.FrameSeconds, f => LastFrame = f);
+    public void Step() => World.Step(frameLengths?.Invoke() ?? World.Time.FrameSeconds, keepsFrames ? Keep : null);
+
+    private void Keep(Frame frame) => LastFrame = frame;
 
     public void StepFrames(int frames)
     {

@@ -15,7 +15,7 @@ public sealed class BoxCollider : Component
         get
         {
             var scale = Transform.LossyScale;
-            var centre = Transform.Position;
+            var centre = Transform.ShownPosition;
             var half = new Vector2(Size.X * MathF.Abs(scale.X) * Transform.WidthFactor, Size.Y * MathF.Abs(scale.Y)) / 2f;
             var c = new Vector2(centre.X + Offset.X * scale.X, centre.Y + Offset.Y * scale.Y);
             return (c - half, c + half);

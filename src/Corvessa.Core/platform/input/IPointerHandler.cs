@@ -13,6 +13,9 @@ public interface IPointerHandler
 
     void OnPointerUp() { }
 
-    /// <summary>The pointer has left the collider it was over.</summary>
+    /// <summary>
+    /// The pointer has left the collider it was over; told at the very event that left it, so before a
+    /// release queued in the same frame.
+    /// </summary>
     void OnPointerExit() { }
 }

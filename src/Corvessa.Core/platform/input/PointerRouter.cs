@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Platform.Input;
@@ -18,37 +19,42 @@ internal sealed class PointerRouter(World world)
         _hovered = null;
     }
 
-    /// <summary>Delivers every queued event in order, giving components a chance to start before each.</summary>
+    /// <summary>
+    /// Delivers every queued event in order, giving components a chance to start before each. Leaving a
+    /// collider is told at the event that leaves it, so a slide off and a release in the same frame
+    /// arrive as exit, then release.
+    /// </summary>
     public void DeliverQueued(Action beforeEachEvent)
     {
         var input = world.Input;
         while (input.TryDequeue(out var e))
         {
             beforeEachEvent();
-            input.Position = e.Position;
             switch (e.Kind)
             {
                 case PointerEventKind.Press:
+                    // A second press with no release between (a lost button-up, a script, a second
+                    // finger) first ends the press still held, where the pointer was last seen.
+                    if (input.IsDown) EndPress();
+                    MoveTo(e.Position);
                     input.IsDown = true;
                     _pressed = HitTest();
                     _movedSinceDrag = false;
-                    Send(_pressed, h => h.OnPointerDown());
+                    Send(_pressed, "OnPointerDown", static h => h.OnPointerDown());
                     break;
                 case PointerEventKind.Move:
+                    MoveTo(e.Position);
                     _movedSinceDrag = true;
                     break;
                 case PointerEventKind.Release:
-                    input.IsDown = false;
-                    // A flick within one frame still ends where the pointer went up.
-                    if (_movedSinceDrag) Send(_pressed, h => h.OnPointerDrag());
-                    Send(_pressed, h => h.OnPointerUp());
-                    _pressed = null;
+                    MoveTo(e.Position);
+                    EndPress();
                     break;
             }
         }
         if (_pressed is not null && input.IsDown)
         {
-            Send(_pressed, h => h.OnPointerDrag());
+            Send(_pressed, "OnPointerDrag", static h => h.OnPointerDrag());
             _movedSinceDrag = false;
         }
         UpdateHover();
@@ -69,18 +75,33 @@ internal sealed class PointerRouter(World world)
         return best?.GameObject;
     }
 
+    private void MoveTo(Vector2 position)
+    {
+        world.Input.Position = position;
+        UpdateHover();
+    }
+
+    private void EndPress()
+    {
+        world.Input.IsDown = false;
+        // A flick within one frame still ends where the pointer went up.
+        if (_movedSinceDrag) Send(_pressed, "OnPointerDrag", static h => h.OnPointerDrag());
+        Send(_pressed, "OnPointerUp", static h => h.OnPointerUp());
+        _pressed = null;
+    }
+
     private void UpdateHover()
     {
         var now = HitTest();
         if (now == _hovered) return;
-        Send(_hovered, h => h.OnPointerExit());
+        Send(_hovered, "OnPointerExit", static h => h.OnPointerExit());
         _hovered = now;
     }
 
-    private static void Send(GameObject? target, Action<IPointerHandler> deliver)
+    private void Send(GameObject? target, string hook, Action<IPointerHandler> deliver)
     {
         if (target is null || target.IsDestroyed) return;
         foreach (var c in target.Components.ToList())
-            if (c is IPointerHandler handler) deliver(handler);
+            if (c is IPointerHandler) world.Run(c, hook, c => deliver((IPointerHandler)c));
     }
 }

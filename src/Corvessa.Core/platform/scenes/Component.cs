@@ -33,21 +33,34 @@ public abstract class Component
     protected internal virtual void Update() { }
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Starts a routine; it runs to its first wait before this call returns.</summary>
+    /// <summary>
+    /// Starts a routine; it runs to its first wait before this call returns. An object that is not
+    /// active runs no routines: the routine is not started, and the log says so.
+    /// </summary>
     public Routine StartCoroutine(IEnumerator steps)
     {
         var routine = new Routine(this, steps);
+        if (!GameObject.ActiveInHierarchy)
+        {
+            World.Log.Line($"routine of {Routine.Describe(this)} not started: the object is inactive");
+            routine.Stop();
+            return routine;
+        }
         _routines.Add(routine);
         World.Routines.Add(routine);
-        routine.Step(World.Time, World.Log);
+        routine.Step(World.Time);
         return routine;
     }
 
-    /// <summary>Stops every routine of this component and no other.</summary>
+    /// <summary>
+    /// Stops every routine of this component and no other; each one's <c>finally</c> blocks run now
+    /// (or, for the routine making this call, at its next wait). Hiding or destroying the object does the same.
+    /// </summary>
     public void StopAllCoroutines()
     {
-        foreach (var r in _routines) r.Stop();
+        var stopping = _routines.ToArray();
         _routines.Clear();
+        foreach (var r in stopping) r.Stop();
     }
 
     internal void Forget(Routine routine) => _routines.Remove(routine);
@@ -55,17 +68,22 @@ public abstract class Component
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 
     /// <summary>
-    /// A copy for a copied object: fields are copied as they are, then references into the copied
-    /// tree are pointed at the copies, so a copied card's child fields name its own children.
+    /// Called on each component of a new copy (<see cref="World.Instantiate"/>) once all of the copy's
+    /// components exist and before any wakes; its fields still hold the template's values. A component
+    /// whose fields hold objects, transforms, components, arrays or lists overrides this and gives each
+    /// such field its copy from <paramref name="copies"/>: references into the copied tree then name the
+    /// copy's own, and arrays and lists are the copy's own. Plain values and shared assets (sprites,
+    /// clips) need nothing. A test copies every component type and finds any field left out.
     /// </summary>
-    internal Component CloneFor(GameObject owner, IReadOnlyDictionary<object, object> copies)
+    protected internal virtual void OnCopied(CopyMap copies) { }
+
+    /// <summary>A field-by-field copy for a copied object, with none of this component's engine state.</summary>
+    internal Component CloneFor(GameObject owner)
     {
         var clone = (Component)MemberwiseClone();
-        clone._gameObject = null;
         clone.Awoken = false;
         clone.Started = false;
         clone._routines = [];
-        ComponentFields.Remap(clone, copies);
         clone.Attach(owner);
         return clone;
     }

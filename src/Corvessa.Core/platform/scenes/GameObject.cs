@@ -39,6 +39,7 @@ public sealed class GameObject
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
         if (!wasActive && ActiveInHierarchy) World.NotifyBecameActive(this);
+        else if (wasActive && !ActiveInHierarchy) World.NotifyBecameInactive(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

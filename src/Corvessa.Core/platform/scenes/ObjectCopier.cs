@@ -1,35 +1,41 @@
 namespace Corvessa.Platform.Scenes;
 
-/// <summary>Copies an object tree: the objects first, then their components with references remapped.</summary>
+/// <summary>
+/// Copies an object tree: the objects first, then their components, each a field-by-field copy that
+/// then points its references and collections at the copy's own (<see cref="Component.OnCopied"/>),
+/// once every component of the copy exists.
+/// </summary>
 internal static class ObjectCopier
 {
     public static GameObject Copy(World world, GameObject template, Transform? parent)
     {
-        var copies = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = new CopyMap();
         var root = CopyObjects(world, template, parent, copies);
-        foreach (var (source, target) in Pairs(template, root))
-            foreach (var component in source.Components)
-                copies[component] = component.CloneFor(target, copies);
-        // A second pass: components can refer to components copied after them.
+        var clones = new List<(GameObject Target, Component Clone)>();
         foreach (var (source, target) in Pairs(template, root))
             foreach (var component in source.Components)
             {
-                var clone = (Component)copies[component];
-                ComponentFields.Remap(clone, copies);
-                target.AddComponent(clone);
+                var clone = component.CloneFor(target);
+                copies.Add(component, clone);
+                clones.Add((target, clone));
             }
+        foreach (var (target, clone) in clones)
+        {
+            clone.OnCopied(copies);
+            target.AddComponent(clone);
+        }
         return root;
     }
 
-    private static GameObject CopyObjects(World world, GameObject source, Transform? parent, Dictionary<object, object> copies)
+    private static GameObject CopyObjects(World world, GameObject source, Transform? parent, CopyMap copies)
     {
         var copy = world.CreateObject(source.Name, parent);
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalScale = source.Transform.LocalScale;
         copy.Transform.LocalRotationY = source.Transform.LocalRotationY;
         if (!source.ActiveSelf) copy.SetActive(false);
-        copies[source] = copy;
-        copies[source.Transform] = copy.Transform;
+        copies.Add(source, copy);
+        copies.Add(source.Transform, copy.Transform);
         foreach (var child in source.Transform.Children)
             CopyObjects(world, child.GameObject, copy.Transform, copies);
         return copy;

@@ -4,8 +4,10 @@ namespace Corvessa.Platform.Scenes;
 
 /// <summary>
 /// Where an object lies: a position, scale and a turn about the vertical axis, relative to its parent.
-/// The camera looks straight down the z axis, so a turn shows as the object narrowing (x × cos) and
-/// leaves depth alone; that keeps a turning card's face parts drawn in their own order.
+/// The camera looks straight down the z axis, so a turn is how an object shows, not where it lies: the
+/// object and everything under it are drawn narrowed toward it (x offsets and widths × cos), depth left
+/// alone so a turning card's face parts keep their drawing order. World positions ignore turns, so
+/// moving an object under another keeps where it lies exactly, edge-on included.
 /// </summary>
 public sealed class Transform
 {
@@ -29,6 +31,9 @@ public sealed class Transform
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>Where the object is drawn and hit: its world position with the turns of the objects above it applied.</summary>
+    public Vector3 ShownPosition => Parent is null ? LocalPosition : Parent.ShownPoint(LocalPosition);
+
     public Vector3 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
 
     public float RotationY => (Parent?.RotationY ?? 0f) + LocalRotationY;
@@ -36,19 +41,11 @@ public sealed class Transform
     /// <summary>How wide the object shows after its turn, 1 facing the viewer, 0 edge-on.</summary>
     public float WidthFactor => MathF.Abs(MathF.Cos(RotationY));
 
-    public Vector3 TransformPoint(Vector3 local)
-    {
-        var scaled = LossyScale * local;
-        scaled.X *= MathF.Cos(RotationY);
-        return Position + scaled;
-    }
+    public Vector3 TransformPoint(Vector3 local) => Position + LossyScale * local;
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var offset = world - Position;
-        var cos = MathF.Cos(RotationY);
-        // Edge-on there is no x to recover; keep the offset rather than divide by zero.
-        if (MathF.Abs(cos) > 1e-4f) offset.X /= cos;
         var scale = LossyScale;
         return new Vector3(Divide(offset.X, scale.X), Divide(offset.Y, scale.Y), Divide(offset.Z, scale.Z));
     }
@@ -78,6 +75,13 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+    }
+
+    private Vector3 ShownPoint(Vector3 local)
+    {
+        var scaled = LossyScale * local;
+        scaled.X *= MathF.Cos(RotationY);
+        return ShownPosition + scaled;
     }
 
     private static float Divide(float value, float scale) => scale == 0f ? 0f : value / scale;

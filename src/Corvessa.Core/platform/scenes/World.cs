@@ -22,6 +22,7 @@ public sealed class World
     private readonly List<GameObject> _toDestroy = [];
     private readonly List<(double Due, Action Continue)> _realtimeDelays = [];
     private readonly PointerRouter _pointer;
+    private readonly PreferenceTakeBack _prefs;
     private readonly FrameBuilder _frames = new();
     private int _batchDepth;
     private string? _pendingScene;
@@ -29,7 +30,7 @@ public sealed class World
     public World(WorldServices services, SceneRegistry scenes)
     {
         Log = services.Log;
-        Prefs = services.Prefs;
+        _prefs = new PreferenceTakeBack(services.Prefs);
         Sound = services.Sound;
         Clips = services.Clips;
         Sprites = services.Sprites;
@@ -41,7 +42,8 @@ public sealed class World
 
     public GameClock Time { get; } = new();
     public PlatformLog Log { get; }
-    public IPreferenceStore Prefs { get; }
+    /// <summary>The preference store; what a failing hook wrote to it is taken back (see <see cref="Run"/>).</summary>
+    public IPreferenceStore Prefs => _prefs;
     public ISoundOutput Sound { get; }
     public IClipStore Clips { get; }
 
@@ -63,8 +65,9 @@ public sealed class World
 
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
-    /// routines, bodies, drawing, end-of-frame routines, destruction, scene switch. A component starts
-    /// before it gets any input, also one whose object an earlier event of the same frame showed.
+    /// bodies, routines, drawing, end-of-frame routines, destruction, scene switch. A component starts
+    /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
+    /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
     public void Step(double realSeconds, Action<Frame>? draw = null)
     {
@@ -74,9 +77,9 @@ public sealed class World
         Input.BeginFrame();
         _pointer.DeliverQueued(StartPending);
         foreach (var c in Snapshot(_components))
-            if (c.Started && IsLive(c)) c.Update();
+            if (c.Started && IsLive(c)) Run(c, "Update", static c => c.Update());
+        Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
         StepRoutines(endOfFrame: false);
-        Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.DeltaTime);
         draw?.Invoke(_frames.Build(this));
         StepRoutines(endOfFrame: true);
         DestroyPending();
@@ -173,8 +176,48 @@ public sealed class World
         {
             if (!part.ActiveInHierarchy) continue;
             foreach (var c in part.Components)
-                if (c.Awoken) c.OnEnable();
+                if (c.Awoken) Run(c, "OnEnable", static c => c.OnEnable());
         }
+    }
+
+    /// <summary>A hidden object runs no routines: those of the objects that were just hidden stop.</summary>
+    internal void NotifyBecameInactive(GameObject o)
+    {
+        foreach (var part in o.SelfAndDescendants())
+            foreach (var c in part.Components)
+                c.StopAllCoroutines();
+    }
+
+    /// <summary>
+    /// Runs one hook of a component. One that throws is logged with the component's name and the frame
+    /// goes on, as routines do; whatever it wrote to the preference store is taken back, so the store
+    /// never keeps half of what it meant to change.
+    /// </summary>
+    internal void Run(Component? c, string hook, Action<Component> call)
+    {
+        var mark = _prefs.Begin();
+        try
+        {
+            call(c!);
+        }
+        catch (Exception e)
+        {
+            Failed(c is null ? hook : $"{hook} of {Routine.Describe(c)}", e, mark);
+        }
+        finally
+        {
+            _prefs.End();
+        }
+    }
+
+    internal PreferenceTakeBack.Mark BeginHook() => _prefs.Begin();
+
+    internal void EndHook() => _prefs.End();
+
+    internal void Failed(string what, Exception e, PreferenceTakeBack.Mark mark)
+    {
+        Log.Line($"{what} failed: {e}");
+        _prefs.TakeBack(mark);
     }
 
     private static bool IsLive(Component c) => !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
@@ -191,11 +234,11 @@ public sealed class World
             {
                 if (c.GameObject.IsDestroyed) continue;
                 c.Awoken = true;
-                c.Awake();
+                Run(c, "Awake", static c => c.Awake());
                 _unstarted.Add(c);
             }
             foreach (var c in batch)
-                if (c.Awoken && c.GameObject.ActiveInHierarchy) c.OnEnable();
+                if (c.Awoken && c.GameObject.ActiveInHierarchy) Run(c, "OnEnable", static c => c.OnEnable());
         }
     }
 
@@ -210,7 +253,7 @@ public sealed class World
             {
                 _unstarted.Remove(c);
                 c.Started = true;
-                c.Start();
+                Run(c, "Start", static c => c.Start());
             }
         }
     }
@@ -220,7 +263,7 @@ public sealed class World
         foreach (var r in Snapshot(Routines))
         {
             if (r.Owner.GameObject.IsDestroyed) r.Stop();
-            else if (r.IsDue(Time, endOfFrame)) r.Step(Time, Log);
+            else if (r.IsDue(Time, endOfFrame)) r.Step(Time);
         }
         Routines.RemoveAll(r =>
         {
@@ -234,7 +277,7 @@ public sealed class World
     {
         var due = _realtimeDelays.Where(d => d.Due <= Time.RealTime).ToList();
         _realtimeDelays.RemoveAll(due.Contains);
-        foreach (var d in due) d.Continue();
+        foreach (var d in due) Run(null, "a delayed call", _ => d.Continue());
     }
 
     private void DestroyPending()
@@ -255,7 +298,7 @@ public sealed class World
             foreach (var c in part.Components)
             {
                 c.StopAllCoroutines();
-                if (c.Awoken) c.OnDestroy();
+                if (c.Awoken) Run(c, "OnDestroy", static c => c.OnDestroy());
             }
         }
         root.Transform.DetachQuietly();

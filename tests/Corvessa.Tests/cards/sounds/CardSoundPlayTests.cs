@@ -9,6 +9,7 @@ using static Corvessa.Tests.Cards.Sounds.ClipMeasures;
 namespace Corvessa.Tests.Cards.Sounds;
 
 /// <summary>The card sounds as the game plays them: what the headless recorder hears, and when.</summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class CardSoundPlayTests
 {
     private static List<PlayedSound> Landings(GameHarness h) => [.. h.Sounds.Played.Where(p => p.ClipName == CardSounds.LandName)];

@@ -8,15 +8,23 @@ namespace Corvessa.Tests.Game.Play;
 /// <summary>
 /// The real program, playing a random script headless, is killed with SIGKILL at random moments; each
 /// time the store it leaves must be whole and resume the saved board, and the next start must go on
-/// with that game rather than deal a new one.
+/// with that game rather than deal a new one. Nothing here depends on how fast the machine is: kills in
+/// play are timed from the program's first save, and the script never runs out before a kill.
 /// </summary>
+[Collection(GameSceneCollection.Name)]
 public class KillAndResumeTests(ITestOutputHelper output)
 {
     private const int Kills = 25;
 
-    // Saving after every move keeps the program below this many frames a millisecond here, so the lines
-    // written for that much play outlast every kill and none of the writing is wasted.
-    private const int FramesPerMillisecond = 2;
+    // One kill in three comes at a random moment of start-up, whatever the program has reached by then.
+    private const int StartUpKillEvery = 3;
+
+    // Random play simulated line by line for this many frames, then presses on the stock, which are
+    // always playable and save every time, for far longer than any kill waits.
+    private const int RandomFrames = 300;
+    private const int StockPresses = 5000;
+
+    private static readonly TimeSpan FirstSaveLimit = TimeSpan.FromSeconds(60);
 
     [Fact]
     public void A_program_killed_at_random_moments_leaves_a_store_that_resumes_its_saved_board_and_carries_on()
@@ -32,18 +40,26 @@ public class KillAndResumeTests(ITestOutputHelper output)
             var before = StoreFile.Read(storePath);
             // Each start has its own deal seed, so a new deal could never pass for the old game.
             var seed = 500 + run;
-            // About the first 300 ms go to starting up and loading, so a third of the kills land there and the rest in play.
-            var delay = random.Next(50, 1001);
-            File.WriteAllText(scriptPath, ScriptWriter.Write(BoardChecks.Copy(before), seed, random, delay * FramesPerMillisecond));
+            var inPlay = run % StartUpKillEvery != 0;
+            var delay = TimeSpan.FromMilliseconds(random.Next(inPlay ? 0 : 20, 301));
+            var script = ScriptWriter.Write(BoardChecks.Copy(before), seed, random, RandomFrames)
+                + string.Concat(Enumerable.Repeat("tap stock\n", StockPresses));
+            File.WriteAllText(scriptPath, script);
             var startedAt = DateTime.UtcNow;
-            // A time limit far beyond any kill keeps the program playing, then idling, until it is killed.
+            var savedBefore = File.Exists(storePath) ? File.GetLastWriteTimeUtc(storePath) : DateTime.MinValue;
+            // A time limit far beyond any kill keeps the program playing until it is killed.
             using (var program = KillableProgram.Start(Args(seed, storePath, "--input", scriptPath, "--seconds", "100000")))
-                Assert.True(program.KillAfter(TimeSpan.FromMilliseconds(delay)), $"run {run} ended by itself, exit code {program.ExitCode}:\n{program.ErrorOutput}");
+            {
+                if (inPlay)
+                    Assert.True(program.WaitUntil(() => File.Exists(storePath) && File.GetLastWriteTimeUtc(storePath) > savedBefore, FirstSaveLimit),
+                        $"run {run}: the program saved nothing within {FirstSaveLimit.TotalSeconds} s:\n{program.ErrorOutput}");
+                Assert.True(program.KillAfter(delay), $"run {run} ended by itself, exit code {program.ExitCode}:\n{program.ErrorOutput}");
+            }
 
             var after = StoreFile.Read(storePath);
             // Each finished save renames its temporary file away, so one written in this run means the kill cut a save short.
             if (File.Exists(storePath + ".tmp") && File.GetLastWriteTimeUtc(storePath + ".tmp") >= startedAt) killedMidSave++;
-            output.WriteLine($"run {run}: killed after {delay} ms, started {after.GetInt("Started")}, moves {before.GetInt("move")} -> {after.GetInt("move")}");
+            output.WriteLine($"run {run}: killed {delay.TotalMilliseconds} ms after {(inPlay ? "its first save" : "it started")}, started {after.GetInt("Started")}, moves {before.GetInt("move")} -> {after.GetInt("move")}");
             AssertNoDamagedFile(folder.Root);
             if (before.GetInt("Started") == 1) AssertCarriedOn(before, after, $"run {run}");
             if (after.GetInt("Started") != 1) continue;
@@ -66,7 +82,7 @@ public class KillAndResumeTests(ITestOutputHelper output)
         }
         AssertResumesExactly(final, "the last run");
         output.WriteLine($"{killedInPlay} of {Kills} kills came in play, {killedMidSave} cut a save short");
-        Assert.True(killedInPlay > 0, "no kill came after the program had begun to play; the delays are too short for this machine");
+        Assert.True(killedInPlay > 0, "no kill came after the program had begun to play");
     }
 
     private static string[] Args(long seed, string store, params string[] more) =>

@@ -42,6 +42,18 @@ internal sealed class KillableProgram : IDisposable
         return program;
     }
 
+    /// <summary>Polls the condition while the program runs; false if it did not hold within the limit or the program ended.</summary>
+    public bool WaitUntil(Func<bool> condition, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (!condition())
+        {
+            if (_process.HasExited || DateTime.UtcNow > until) return false;
+            Thread.Sleep(2);
+        }
+        return true;
+    }
+
     /// <summary>Sends SIGKILL after the delay; false if the program had already ended by itself.</summary>
     public bool KillAfter(TimeSpan delay)
     {

@@ -3,6 +3,7 @@ using CsCheck;
 namespace Corvessa.Tests.Game.Play;
 
 /// <summary>Random play on several deals, with the board rules, the log and the save checked after every action.</summary>
+[Collection(GameSceneCollection.Name)]
 public class RandomPlayTests(ITestOutputHelper output)
 {
     [Fact]

@@ -3,6 +3,7 @@ using Corvessa.Game;
 namespace Corvessa.Tests.Game.Play;
 
 /// <summary>Boards reached by random play, written as a snapshot and read back: nothing may change on the way.</summary>
+[Collection(GameSceneCollection.Name)]
 public class SnapshotRoundTripTests
 {
     /// <summary>When to stop playing, and the snapshot field that board must show.</summary>

@@ -3,6 +3,7 @@ using Corvessa.Game;
 namespace Corvessa.Tests.Game.Play;
 
 /// <summary>Random play taken back entry by entry, down to the deal.</summary>
+[Collection(GameSceneCollection.Name)]
 public class UndoAllTests
 {
     [Fact]

@@ -121,4 +121,58 @@ public sealed class PointerRouterTests
         _world.Step(2);
         Assert.Equal(["A exit (2, 0)", "B exit (9, 9)"], _journal);
     }
+
+    // Leaving is seen at the event that leaves, so a release in the same frame comes after it: a
+    // button that cancels on leaving cannot act on a slide-off however fast the hand was.
+    public static TheoryData<string, (PointerEventKind Kind, float X, float Y)[], string[]> SlideOffGestures => new()
+    {
+        {
+            "off and released",
+            [(PointerEventKind.Press, -2, 0), (PointerEventKind.Move, 9, 9), (PointerEventKind.Release, 9, 9)],
+            ["A down (-2, 0)", "A exit (9, 9)", "A drag (9, 9)", "A up (9, 9)"]
+        },
+        {
+            "off and back before the release",
+            [(PointerEventKind.Press, -2, 0), (PointerEventKind.Move, 9, 9), (PointerEventKind.Move, -2, 0.5f), (PointerEventKind.Release, -2, 0.5f)],
+            ["A down (-2, 0)", "A exit (9, 9)", "A drag (-2, 0.5)", "A up (-2, 0.5)"]
+        },
+        {
+            "across onto another object",
+            [(PointerEventKind.Press, -2, 0), (PointerEventKind.Move, 2, 0), (PointerEventKind.Release, 2, 0)],
+            ["A down (-2, 0)", "A exit (2, 0)", "A drag (2, 0)", "A up (2, 0)"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlideOffGestures))]
+    public void Leaving_the_pressed_collider_within_one_frame_is_heard_before_the_release(string gesture, (PointerEventKind Kind, float X, float Y)[] events, string[] expected)
+    {
+        Target("A", -2, 0, 0);
+        Target("B", 2, 0, 0);
+
+        foreach (var (kind, x, y) in events) Queue(kind, x, y);
+        _world.Step();
+
+        Assert.True(expected.SequenceEqual(_journal), $"{gesture}: {string.Join(", ", _journal)}");
+    }
+
+    // A release can be lost (a script, a touch screen, a window that lost the button-up): the press
+    // that follows first ends the one still held, where the pointer was last seen.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_press_without_a_release_first_releases_the_first_where_the_pointer_was(bool sameFrame)
+    {
+        Target("A", -2, 0, 0);
+        Target("B", 2, 0, 0);
+
+        Queue(PointerEventKind.Press, -2, 0);
+        Queue(PointerEventKind.Move, -1.5f, 0.5f);
+        if (!sameFrame) _world.Step();
+        Queue(PointerEventKind.Press, 2, 0);
+        Queue(PointerEventKind.Release, 2, 0);
+        _world.Step();
+
+        Assert.Equal(["A down (-2, 0)", "A drag (-1.5, 0.5)", "A up (-1.5, 0.5)", "B down (2, 0)", "B up (2, 0)"], Without("exit"));
+    }
 }

@@ -85,4 +85,51 @@ public sealed class BodyTests
         Assert.Equal(new Vector3(1, 1, 1), body.Transform.Position);
         Assert.Equal(0f, body.Transform.WidthFactor, 4);
     }
+
+    // A velocity acts from the moment it is set: none of the frame it is set in came after it, so a
+    // motion started by a hook or a routine covers exactly the time since, whatever the frames' lengths.
+    [Theory]
+    [InlineData(1 / 30.0, 1 / 30.0)]
+    [InlineData(0.041, 0.027)]
+    [InlineData(0.027, 0.041)]
+    public void A_velocity_set_during_a_frame_moves_the_body_only_from_the_next_frame(double frameSetIn, double nextFrame)
+    {
+        var body = BodyAt("body", Vector3.Zero);
+        var setter = World.CreateObject("setter").AddComponent<Probe>();
+        World.Step(0.02);
+        setter.WhenUpdated = p =>
+        {
+            body.Velocity = Velocity;
+            body.AngularVelocity = new Vector3(0f, 2f, 0f);
+            p.WhenUpdated = null;
+        };
+
+        World.Step(frameSetIn);
+        Assert.Equal(Vector3.Zero, body.Transform.Position);
+        Assert.Equal(0f, body.Transform.LocalRotationY);
+        World.Step(nextFrame);
+        Near(Velocity * (float)nextFrame, body.Transform.Position);
+        Assert.Equal(2f * (float)nextFrame, body.Transform.LocalRotationY, 5);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 1 / 30.0)]
+    [InlineData(0.2f, 0.03)]
+    [InlineData(0.05f, 0.04)]
+    public void A_velocity_given_for_a_time_moves_the_body_for_exactly_that_time_then_stops(float seconds, double frame)
+    {
+        var body = BodyAt("body", Vector3.Zero);
+        body.SetVelocity(Velocity, seconds);
+        body.SetAngularVelocity(new Vector3(0f, 2f, 0f), seconds);
+
+        for (var elapsed = frame; elapsed < seconds + 3 * frame; elapsed += frame)
+        {
+            World.Step(frame);
+            var had = (float)Math.Min(elapsed, seconds);
+            Near(Velocity * had, body.Transform.Position);
+            Assert.Equal(2f * had, body.Transform.LocalRotationY, 4);
+        }
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+    }
 }

@@ -19,13 +19,13 @@ internal sealed class BareWorld
 
     private readonly SceneRegistry _scenes = new();
 
-    public BareWorld(Action<World> build, Screen? screen = null, ISoundOutput? sound = null)
+    public BareWorld(Action<World> build, Screen? screen = null, ISoundOutput? sound = null, IPreferenceStore? prefs = null)
     {
         Log = new PlatformLog(TextWriter.Null);
         _scenes.Add(FirstScene, build);
-        World = new World(new WorldServices(Log, new MemoryPreferenceStore(), sound ?? new SilentSound(), new BlankSprites(),
+        World = new World(new WorldServices(Log, prefs ?? new MemoryPreferenceStore(), sound ?? new SilentSound(), new BlankSprites(),
             new SharedRandom(new Pcg32(1)), screen ?? new Screen(), new ClipStore(Log, null, [])), _scenes);
-        Host = new HeadlessHost(World);
+        Host = new HeadlessHost(World, keepsFrames: true);
         World.LoadSceneNow(FirstScene);
     }
 

@@ -30,8 +30,27 @@ public sealed class InstantiateTests
         public Transform? RootTransform { get; set; }
         public int Number;
         public GameObject? ChildSeenAtAwake;
+        public GameObject?[] Parts = [];
+        public List<Transform> Listed = [];
+        public List<int> Numbers = [];
+        public List<int>[] Rows = [];
 
         protected internal override void Awake() => ChildSeenAtAwake = Child;
+
+        protected internal override void OnCopied(CopyMap copies)
+        {
+            InheritedLink = copies.Of(InheritedLink);
+            Child = copies.Of(Child);
+            ChildTransform = copies.Of(ChildTransform);
+            ChildProbe = copies.Of(ChildProbe);
+            Self = copies.Of(Self);
+            Outside = copies.Of(Outside);
+            RootTransform = copies.Of(RootTransform);
+            Parts = copies.OwnArray(Parts);
+            Listed = copies.OwnList(Listed);
+            Numbers = copies.OwnList(Numbers);
+            Rows = copies.OwnArray(Rows, copies.OwnList);
+        }
     }
 
     private (GameObject Template, Links Links, GameObject Outside) LinkedTemplate(bool prefab)
@@ -99,6 +118,40 @@ public sealed class InstantiateTests
         Assert.Equal(7, links.Number);
         Assert.Same(copiedChild, links.ChildSeenAtAwake);
         Assert.Same(template.Transform.Find("Face")!.GameObject, original.Child);
+    }
+
+    // Each copy's arrays and lists are its own (a copy's list can change without touching the
+    // template's or another copy's), and their entries point into the copy as single references do.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_gets_its_own_arrays_and_lists_with_entries_pointing_into_the_copy(bool fromPrefab)
+    {
+        var (template, original, outside) = LinkedTemplate(fromPrefab);
+        var face = original.Child!;
+        original.Parts = [face, outside, null];
+        original.Listed = [face.Transform, outside.Transform];
+        original.Numbers = [1, 2, 3];
+        original.Rows = [[4, 5], [6]];
+
+        var first = World.Instantiate(template, Vector3.Zero).RequireComponent<Links>();
+        var second = World.Instantiate(template, Vector3.Zero).RequireComponent<Links>();
+        first.Numbers.Add(7);
+        first.Rows[0].Add(8);
+
+        var copiedFace = first.Child!;
+        Assert.NotSame(face, copiedFace);
+        Assert.NotSame(original.Parts, first.Parts);
+        Assert.Equal([copiedFace, outside, null], first.Parts);
+        Assert.NotSame(original.Listed, first.Listed);
+        Assert.Equal([copiedFace.Transform, outside.Transform], first.Listed);
+        Assert.NotSame(original.Rows, first.Rows);
+        Assert.Equal([1, 2, 3], original.Numbers);
+        Assert.Equal([1, 2, 3], second.Numbers);
+        Assert.Equal([4, 5], original.Rows[0]);
+        Assert.Equal([4, 5], second.Rows[0]);
+        Assert.Equal([face, outside, null], original.Parts);
+        Assert.Same(second.Child, second.Parts[0]);
     }
 
     [Fact]

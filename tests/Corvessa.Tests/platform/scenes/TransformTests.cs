@@ -50,7 +50,7 @@ public sealed class TransformTests
 
         moved.SetParent(turned);
         Near(new(4, -1, 2), moved.Position);
-        Near(new(28, -2, -6), moved.LocalPosition); // x: 7 units ÷ cos 60° ÷ scale 0.5
+        Near(new(14, -2, -6), moved.LocalPosition); // a turn is how things show, not where they lie
         Assert.Equal([moved], turned.Children);
         Assert.Empty(scaled.Children);
 
@@ -95,20 +95,42 @@ public sealed class TransformTests
         Assert.Equal(expected, label);
     }
 
-    // The camera looks down z, so a turn about y shows as x offsets (and widths) scaled by cos.
+    // The camera looks down z, so a turn about y shows as x offsets (and widths) scaled by cos; where
+    // the child lies is untouched.
     [Theory]
     [InlineData(0f, 3f, 1f)]
     [InlineData(MathF.PI / 3, 2f, 0.5f)]
     [InlineData(MathF.PI / 2, 1f, 0f)]
     [InlineData(MathF.PI, -1f, 1f)]
-    public void A_turn_about_y_narrows_the_childrens_x_offsets(float turn, float childX, float width)
+    public void A_turn_about_y_narrows_how_the_childrens_x_offsets_show(float turn, float childX, float width)
     {
         var parent = Make("parent", new(1, 0, 0), turn: turn);
         var child = Make("child", new(2, 1, 3), parent);
         var split = Make("split turn", Vector3.Zero, parent, turn: -turn / 2);
 
-        Near(new(childX, 1, 3), child.Position);
+        Near(new(childX, 1, 3), child.ShownPosition);
+        Near(new(3, 1, 3), child.Position);
         Assert.Equal(width, child.WidthFactor, 4);
         Assert.Equal(MathF.Abs(MathF.Cos(turn / 2)), split.WidthFactor, 4);
+    }
+
+    // A flip passes edge-on at its midpoint: a card laid on it then must keep its place, exactly.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(MathF.PI / 3)]
+    [InlineData(MathF.PI / 2)]
+    [InlineData(-MathF.PI / 2)]
+    [InlineData(MathF.PI)]
+    public void Reparenting_under_a_turned_parent_keeps_the_world_position_exactly_at_every_angle(float turn)
+    {
+        var parent = Make("parent", new(1, 2, 0), scale: 2f, turn: turn);
+        var moved = Make("moved", new(3, 2, 0));
+
+        moved.SetParent(parent);
+        Near(new(3, 2, 0), moved.Position);
+        parent.LocalRotationY = 0f;
+        Near(new(3, 2, 0), moved.Position);
+        moved.SetParent(null);
+        Near(new(3, 2, 0), moved.LocalPosition);
     }
 }

@@ -11,6 +11,7 @@ using Corvessa.Tests.Support;
 namespace Corvessa.Tests.Platform.Scripting;
 
 /// <summary>Scripts played into the game scene on the headless host, through the same pointer queue as the mouse.</summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class ScriptDriverTests
 {
     /// <summary>
@@ -91,6 +92,29 @@ public sealed class ScriptDriverTests
 
         Assert.Equal(1, h.Game.DrawnCount);
         Assert.Equal(1, h.Game.demMove);
+    }
+
+    // The first drag makes column 0 reach below the board, so the camera eases out for a while; the
+    // second drag aims at a card low on the screen, where the easing moves the world most.
+    [Fact]
+    public void A_drag_right_after_a_column_grew_waits_for_the_camera_and_lands()
+    {
+        var down = Enumerable.Range(8, 6).Select(r => (r, 2)).ToArray();
+        var deeper = Enumerable.Range(8, 6).Select(r => (r, 3)).ToArray();
+        var board = new TestBoard()
+            .Column(0, 6, [.. down, (13, 0), (12, 1), (11, 0), (10, 1), (9, 0), (8, 1)])
+            .Column(1, 6, (7, 0), (6, 1), (5, 0), (4, 1), (3, 0), (2, 1))
+            .Column(2, 1, (5, 2))
+            .Column(3, 1, [.. deeper, (6, 3)]);
+        var h = new GameHarness().StartFrom(board);
+        var five = board.SlotOf(5, 2);
+
+        Play(h, $"drag card {board.SlotOf(7, 0)} to column 0\ndrag card {five} to column 3\n");
+        h.Settle();
+
+        Assert.Equal(18, h.Game.listCard[0].Count - 1);
+        Assert.Equal(five, h.Game.listCard[3][^2]);
+        Assert.Equal(2, h.Game.demMove);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ namespace Corvessa.Tests.Platform.Scripting;
 /// part of the script, so the run must last those S seconds (the kill test first met this: its idle
 /// tail ended the program at once).
 /// </summary>
+[Collection(GameSceneCollection.Name)]
 public class ScriptEndTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using Xunit;
 namespace Corvessa.Tests.Platform.Storage;
 
 /// <summary>Files that are not preferences, leftovers of crashes, and a crash in the middle of a save.</summary>
+[Collection(StoreFileCollection.Name)]
 public sealed class JsonPreferenceFileDamageTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Corvessa.Tests.Platform.Storage;
 
+[Collection(StoreFileCollection.Name)]
 public sealed class JsonPreferenceFileTests : IDisposable
 {
     private readonly TempFolder _folder = new();

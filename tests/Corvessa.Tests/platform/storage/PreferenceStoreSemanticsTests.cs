@@ -5,6 +5,7 @@ using Xunit;
 namespace Corvessa.Tests.Platform.Storage;
 
 /// <summary>Rules both stores must keep alike, so game tests on the memory store hold for the file.</summary>
+[Collection(StoreFileCollection.Name)]
 public sealed class PreferenceStoreSemanticsTests : IDisposable
 {
     private readonly TempFolder _folder = new();

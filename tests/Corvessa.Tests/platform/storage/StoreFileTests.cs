@@ -6,6 +6,7 @@ using Xunit;
 namespace Corvessa.Tests.Platform.Storage;
 
 /// <summary>One holder per store, however it is reached, and only regular files taken for a store.</summary>
+[Collection(StoreFileCollection.Name)]
 public sealed class StoreFileTests : IDisposable
 {
     private readonly TempFolder _folder = new();
