@@ -71,6 +71,8 @@ public sealed class WinLayerInput : Component, IPointerHandler
     public GamePlayController game = null!;
     private bool pressed;
 
+    protected internal override void OnCopied(CopyMap copies) => game = copies.Of(game);
+
     protected internal override void OnEnable() => GamePlayController.DemTranslate = 1;
 
     void IPointerHandler.OnPointerDown() => pressed = true;
