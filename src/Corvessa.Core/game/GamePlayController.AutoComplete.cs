@@ -72,11 +72,12 @@ public sealed partial class GamePlayController
         return true;
     }
 
-    /// <summary>Every routine of the controller stops (the idle decay too, so the score stays); the win shows.</summary>
+    /// <summary>Every routine of the controller stops (the idle decay too, so the score stays); the win shows and locks the board.</summary>
     private void Win()
     {
         StopRoutines();
         gameWin.SetActive(true);
+        DemTranslate = 1;
     }
 
     /// <summary>Marks the auto-completion over and gives the lock back; does nothing when none runs.</summary>

@@ -65,15 +65,13 @@ public static class WinLayer
     }
 }
 
-/// <summary>The win layer's input: showing it locks the board; a click on it deals a new game.</summary>
+/// <summary>The win layer's input: a click on it frees the board the win locked and deals a new game.</summary>
 public sealed class WinLayerInput : Component, IPointerHandler
 {
     public GamePlayController game = null!;
     private bool pressed;
 
     protected internal override void OnCopied(CopyMap copies) => game = copies.Of(game);
-
-    protected internal override void OnEnable() => GamePlayController.DemTranslate = 1;
 
     void IPointerHandler.OnPointerDown() => pressed = true;
 

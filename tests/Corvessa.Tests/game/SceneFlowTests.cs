@@ -123,8 +123,12 @@ public class SceneFlowTests
     [Fact]
     public void The_back_key_with_the_win_shown_waits_for_the_lock_to_clear_then_starts_a_new_game()
     {
-        var h = new GameHarness().StartGame();
-        h.Game.gameWin.SetActive(true);
+        var board = new TestBoard().Column(2, 1, (13, 0));
+        for (var s = 0; s < 4; s++) board.Foundation(s, Enumerable.Range(1, s == 0 ? 12 : 13).Select(r => (r, s)).ToArray());
+        var h = new GameHarness().StartFrom(board);
+        h.Game.translateCardToTop(h.Game.mainCard[board.SlotOf(13, 0)]);
+        h.Settle();
+        Assert.True(h.Game.gameWin.ActiveSelf);
         Assert.Equal(1, GamePlayController.DemTranslate);
         h.World.Input.PressBack();
         h.Host.Step();
