@@ -1,17 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Corvessa.Cards.Art;
-using Corvessa.Cards.Sounds;
 using Corvessa.Game;
-using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
-using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Hosting;
-using Corvessa.Platform.Input;
-using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Storage;
-using Corvessa.Screens;
+using Corvessa.Platform.Input;
 using Corvessa.Screens.Art;
-using Corvessa.Screens.Sounds;
 
 namespace Corvessa.Bench;
 
@@ -28,17 +22,11 @@ public class BoardBenchmarks
     public void Setup()
     {
         var log = new PlatformLog(TextWriter.Null);
-        var screen = new Screen();
-        var sprites = new ResourceStore(log, null, [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight), new ButtonArtSource(screen.Layout.Scale)]);
-        var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), sprites,
-            new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, [new CardSoundSource(), new ButtonSoundSource()])), GameScenes.Registry());
-        world.LoadSceneNow(Corvessa.Game.GamePlayScene.Name);
-        _host = new HeadlessHost(world, keepsFrames: true);
-        _host.StepSeconds(3);
-        _game = world.FindObjectOfType<GamePlayController>()!;
+        var prefs = new MemoryPreferenceStore();
+        (_host, _game) = BenchGame.Deal(prefs, log, keepsFrames: true);
         _folder = Path.Combine(Path.GetTempPath(), "corvessa-bench-" + Environment.ProcessId);
         _file = new JsonPreferenceFile(Path.Combine(_folder, "prefs.json"), log);
-        _file.SetString("BackUpString", world.Prefs.GetString("BackUpString"));
+        _file.SetString("BackUpString", prefs.GetString("BackUpString"));
     }
 
     [GlobalCleanup]

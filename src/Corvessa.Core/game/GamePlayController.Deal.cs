@@ -13,6 +13,7 @@ public sealed partial class GamePlayController
     /// <summary>Starts a new game: the timer, counters and board are reset, then the cards are dealt.</summary>
     public void resetGame()
     {
+        StopPlay();
         demMove = 0;
         currentScore = 0;
         setTextMove();
@@ -47,6 +48,19 @@ public sealed partial class GamePlayController
         indexCard = 0;
         demCardStart = 0;
         creatCard();
+    }
+
+    /// <summary>
+    /// A new game starts from a still board: a deal under way, an auto-completion, a hint and every
+    /// card's glide or flip stop, and nothing is left holding the lock.
+    /// </summary>
+    private void StopPlay()
+    {
+        StopRoutines();
+        // A stopped glide lands where it was going and a stopped flip shows its face, each giving its
+        // count of the lock back; the cards are then gathered from wherever they are.
+        foreach (var o in mainCard) CardOf(o).StopAllCoroutines();
+        DemTranslate = 0;
     }
 
     /// <summary>Shuffles: each slot gets a rank and a suit, face down; then the deal starts.</summary>

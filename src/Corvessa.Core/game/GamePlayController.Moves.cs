@@ -203,19 +203,4 @@ public sealed partial class GamePlayController
         stringStart[^2] = indexCard;
         stringStart[^1] = demCardStart;
     }
-
-    /// <summary>Removes the hint on show, if any, stopping every routine of this controller with it.</summary>
-    public void stopHint()
-    {
-        if (tempHint is null) return;
-        StopAllCoroutines();
-        World.Destroy(tempHint);
-        tempHint = null;
-    }
-
-    // Decides by itself whether a decided game should play out; nothing to play yet.
-    private IEnumerator autocomplete()
-    {
-        yield break;
-    }
 }

@@ -87,6 +87,8 @@ public sealed partial class GamePlayController : Component
         textTime = copies.Of(textTime);
         textMove = copies.Of(textMove);
         textScore = copies.Of(textScore);
+        // A copy shows its own hints.
+        hintShow = null;
     }
 
     protected internal override void Awake()

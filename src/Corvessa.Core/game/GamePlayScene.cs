@@ -55,8 +55,7 @@ public static class GamePlayScene
         game.card = CardTemplate.Build(world);
         BuildSounds(world);
 
-        game.gameWin = world.CreateObject("gameWin");
-        game.gameWin.SetActive(false);
+        game.gameWin = WinLayer.Build(world, game);
         game.blackObject = world.CreateObject("blackObject");
         game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
         // Larger than any view, since the camera eases out for long columns.

@@ -64,6 +64,12 @@ public sealed class ButtonController : Component, IPointerHandler
     {
         switch (indexButton)
         {
+            case Undo:
+                gameplay?.processUndo();
+                break;
+            case Hint:
+                gameplay?.buttonHintClick();
+                break;
             case NewGame:
                 gameplay?.resetGame();
                 break;

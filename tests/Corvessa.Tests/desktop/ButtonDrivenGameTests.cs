@@ -15,7 +15,6 @@ namespace Corvessa.Tests.Desktop;
 [Collection(GameSceneCollection.Name)]
 public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
-    private const long Seed = 11;
     private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-buttons-").FullName;
 
     [Fact]
@@ -23,28 +22,15 @@ public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDi
     {
         var display = x.Display;
         HostTools.Require("xdotool");
-        var h = new GameHarness(random: new Pcg32(Seed)).StartGame();
-        // Played headless first: how long the hint shows its moves tells the window test how long to wait.
-        h.Click(ScriptButton.NewGame);
-        h.Settle();
-        for (var i = 0; i < 3; i++)
-        {
-            h.Tap(h.Game.cardStart.Transform.Position);
-            h.Settle();
-        }
-        h.Click(ScriptButton.Undo);
-        h.Settle();
-        var hintStarted = h.World.Time.Time;
-        h.Click(ScriptButton.Hint);
-        h.Settle();
-        var hintSeconds = h.World.Time.Time - hintStarted;
-        h.Strike(new KeyStroke(Key.Z, KeyModifiers.Control));
-        h.Settle();
+        // Played headless first, from the first deal whose hint has moves to show: how long the hint
+        // shows them tells the window test how long to wait before the next key.
+        var (seed, h, hintSeconds) = Enumerable.Range(1, 100).Select(PlayHeadless).First(p => p.HintSeconds > 1.1);
+        Assert.Equal(1, h.Game.DrawnCount);
 
         var prefs = Path.Combine(_folder, "prefs.json");
         var seconds = (12 + hintSeconds).ToString("0.#", CultureInfo.InvariantCulture);
         var run = CorvessaProgram.RunAsync(new Dictionary<string, string?> { ["DISPLAY"] = display },
-            "--scene", "GamePlay", "--seed", $"{Seed}", "--seconds", seconds, "--prefs", prefs);
+            "--scene", "GamePlay", "--seed", $"{seed}", "--seconds", seconds, "--prefs", prefs);
         var window = await Xdo.WindowAsync(display, "^Corvessa$");
         await StoreWatch.DealtAsync(prefs);
 
@@ -68,4 +54,26 @@ public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDi
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>New game, three draws, the undo button, the hint button and Ctrl+Z on the headless host.</summary>
+    private static (long Seed, GameHarness H, double HintSeconds) PlayHeadless(int seed)
+    {
+        var h = new GameHarness(random: new Pcg32(seed)).StartGame();
+        h.Click(ScriptButton.NewGame);
+        h.Settle();
+        for (var i = 0; i < 3; i++)
+        {
+            h.Tap(h.Game.cardStart.Transform.Position);
+            h.Settle();
+        }
+        h.Click(ScriptButton.Undo);
+        h.Settle();
+        var hintStarted = h.World.Time.Time;
+        h.Click(ScriptButton.Hint);
+        h.Settle();
+        var hintSeconds = h.World.Time.Time - hintStarted;
+        h.Strike(new KeyStroke(Key.Z, KeyModifiers.Control));
+        h.Settle();
+        return (seed, h, hintSeconds);
+    }
 }

@@ -54,6 +54,56 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void A_new_game_in_the_first_frame_of_a_deal_stops_that_deal_and_deals_once()
+    {
+        var h = new GameHarness().StartGame();
+        h.Game.resetGame();
+        // The deal waits a frame before its first card flies, so the board is not locked yet.
+        Assert.Equal(0, GamePlayController.DemTranslate);
+
+        h.Game.resetGame();
+        h.Settle();
+
+        Assert.Empty(BoardInvariants.Check(h.Game));
+        Assert.Equal(52, h.Game.stringMainCard.Split(',', StringSplitOptions.RemoveEmptyEntries).Length);
+        var saved = h.Prefs.GetString("BackUpString");
+        h.Game.backupString();
+        Assert.Equal(saved, h.Prefs.GetString("BackUpString"));
+    }
+
+    [Theory]
+    [InlineData("a hint on show")]
+    [InlineData("an auto-completion under way")]
+    public void A_new_game_first_ends_what_runs_on_the_old_board(string running)
+    {
+        // The auto-completion's board is decided; the hint's offers the ace.
+        var board = running == "a hint on show"
+            ? new TestBoard().Column(3, 1, (1, 0))
+            : new TestBoard().Foundation(0, Enumerable.Range(1, 12).Select(r => (r, 0)).ToArray()).Column(2, 1, (13, 0))
+                .Foundation(1, Enumerable.Range(1, 13).Select(r => (r, 1)).ToArray())
+                .Foundation(2, Enumerable.Range(1, 13).Select(r => (r, 2)).ToArray())
+                .Foundation(3, Enumerable.Range(1, 13).Select(r => (r, 3)).ToArray());
+        var h = new GameHarness().StartFrom(board);
+        var g = h.Game;
+        if (running == "a hint on show") g.buttonHintClick();
+        else g.autoComplete();
+        h.Host.StepSeconds(0.1);
+        var copy = g.tempHint;
+
+        g.resetGame();
+        h.Host.StepSeconds(3);
+
+        Assert.True(copy is null || copy.IsDestroyed, running);
+        Assert.False(g.blackObject.ActiveSelf);
+        Assert.Equal(0, g.autocom);
+        Assert.False(g.gameWin.ActiveSelf);
+        Assert.Equal(0, GamePlayController.DemTranslate);
+        Assert.All(g.listTop, f => Assert.Empty(f));
+        Assert.Equal("", g.undoString);
+        Assert.Empty(BoardInvariants.Check(g));
+    }
+
+    [Fact]
     public void The_back_key_is_ignored_while_the_board_is_busy_then_leaves_for_the_menu()
     {
         var h = new GameHarness().StartGame();
@@ -71,10 +121,21 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_back_key_with_the_win_panel_shown_starts_a_new_game()
+    public void The_back_key_with_the_win_shown_waits_for_the_lock_to_clear_then_starts_a_new_game()
     {
-        var h = new GameHarness().StartGame();
-        h.Game.gameWin.SetActive(true);
+        var board = new TestBoard().Column(2, 1, (13, 0));
+        for (var s = 0; s < 4; s++) board.Foundation(s, Enumerable.Range(1, s == 0 ? 12 : 13).Select(r => (r, s)).ToArray());
+        var h = new GameHarness().StartFrom(board);
+        h.Game.translateCardToTop(h.Game.mainCard[board.SlotOf(13, 0)]);
+        h.Settle();
+        Assert.True(h.Game.gameWin.ActiveSelf);
+        Assert.Equal(1, GamePlayController.DemTranslate);
+        h.World.Input.PressBack();
+        h.Host.Step();
+        Assert.True(h.Game.gameWin.ActiveSelf);
+
+        // As closing an alert opened over the win does.
+        GamePlayController.DemTranslate = 0;
         h.World.Input.PressBack();
         h.Host.Step();
         Assert.Equal(GamePlayScene.Name, h.World.SceneName);

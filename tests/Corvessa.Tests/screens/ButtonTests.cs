@@ -73,9 +73,11 @@ public sealed class ButtonTests
         Assert.False(button.onMouseDown);
     }
 
-    public enum Outcome { Nothing, NewGame, StorePage }
+    public enum Outcome { Nothing, Undo, Hint, NewGame, StorePage }
 
     [Theory]
+    [InlineData(ButtonController.Undo, Outcome.Undo)]
+    [InlineData(ButtonController.Hint, Outcome.Hint)]
     [InlineData(ButtonController.NewGame, Outcome.NewGame)]
     [InlineData(ButtonController.MoreApps, Outcome.Nothing)]
     [InlineData(ButtonController.MenuMoreApps, Outcome.Nothing)]
@@ -111,17 +113,28 @@ public sealed class ButtonTests
         Assert.Same(button.normal, o.RequireComponent<Corvessa.Platform.Graphics.SpriteRenderer>().Sprite);
         Assert.False(button.onMouseDown);
         Assert.Equal(outcome == Outcome.StorePage ? [StorePage] : [], h.Urls.Opened);
-        if (outcome == Outcome.NewGame)
+        switch (outcome)
         {
-            // A new game: counters back at 0, "Started" 0 until the fresh deal has been laid out.
-            Assert.Equal((0, 0), (h.Game.demMove, h.Prefs.GetInt("Started")));
-            Assert.False(GamePlayController.IsStartCardDone);
-            h.Settle();
-            Assert.Equal((0, 1, 0), (h.Game.DrawnCount, h.Prefs.GetInt("Started"), h.Prefs.GetInt("move")));
-        }
-        else
-        {
-            Assert.Equal(board, BoardState.Capture(h));
+            case Outcome.NewGame:
+                // Counters back at 0, "Started" 0 until the fresh deal has been laid out.
+                Assert.Equal((0, 0), (h.Game.demMove, h.Prefs.GetInt("Started")));
+                Assert.False(GamePlayController.IsStartCardDone);
+                h.Settle();
+                Assert.Equal((0, 1, 0), (h.Game.DrawnCount, h.Prefs.GetInt("Started"), h.Prefs.GetInt("move")));
+                break;
+            case Outcome.Undo:
+                h.Settle();
+                Assert.Equal((0, 2), (h.Game.DrawnCount, h.Game.demMove));
+                break;
+            case Outcome.Hint:
+                // The hint holds the lock while it shows its moves; it leaves the board as it was, one move dearer.
+                Assert.NotEqual(0, GamePlayController.DemTranslate);
+                h.Settle();
+                Assert.Equal((1, 2), (h.Game.DrawnCount, h.Game.demMove));
+                break;
+            default:
+                Assert.Equal(board, BoardState.Capture(h));
+                break;
         }
         Assert.Equal(GamePlayScene.Name, h.World.SceneName);
     }
@@ -159,20 +172,27 @@ public sealed class ButtonTests
         Assert.Equal(0, h.Clicks());
     }
 
-    public static TheoryData<KeyStroke, bool, bool> NewGameKeys => new()
+    public static TheoryData<KeyStroke, bool, Outcome> Keys => new()
     {
-        { new KeyStroke(Key.N, KeyModifiers.Control), false, true },
-        { new KeyStroke(Key.F2), false, true },
-        { new KeyStroke(Key.N, KeyModifiers.Control), true, false },
-        { new KeyStroke(Key.F2), true, false },
-        { new KeyStroke(Key.N), false, false },
-        { new KeyStroke(Key.F2, KeyModifiers.Shift), false, false },
-        { new KeyStroke(Key.N, KeyModifiers.Control | KeyModifiers.Shift), false, false },
+        { new KeyStroke(Key.Z, KeyModifiers.Control), false, Outcome.Undo },
+        { new KeyStroke(Key.Z, KeyModifiers.Control), true, Outcome.Nothing },
+        { new KeyStroke(Key.H), false, Outcome.Hint },
+        { new KeyStroke(Key.H), true, Outcome.Nothing },
+        { new KeyStroke(Key.N, KeyModifiers.Control), false, Outcome.NewGame },
+        { new KeyStroke(Key.F2), false, Outcome.NewGame },
+        { new KeyStroke(Key.N, KeyModifiers.Control), true, Outcome.Nothing },
+        { new KeyStroke(Key.F2), true, Outcome.Nothing },
+        // Only the very keys: no other modifiers, no letter alone where Control belongs.
+        { new KeyStroke(Key.Z), false, Outcome.Nothing },
+        { new KeyStroke(Key.Z, KeyModifiers.Control | KeyModifiers.Shift), false, Outcome.Nothing },
+        { new KeyStroke(Key.H, KeyModifiers.Control), false, Outcome.Nothing },
+        { new KeyStroke(Key.N), false, Outcome.Nothing },
+        { new KeyStroke(Key.F2, KeyModifiers.Shift), false, Outcome.Nothing },
     };
 
     [Theory]
-    [MemberData(nameof(NewGameKeys))]
-    public void A_key_goes_through_its_buttons_press_and_release(KeyStroke key, bool locked, bool dealsAgain)
+    [MemberData(nameof(Keys))]
+    public void A_key_goes_through_its_buttons_press_and_release(KeyStroke key, bool locked, Outcome outcome)
     {
         var h = new GameHarness().StartGame();
         h.Tap(h.Game.cardStart.Transform.Position);
@@ -180,12 +200,23 @@ public sealed class ButtonTests
         GamePlayController.DemTranslate = locked ? 1 : 0;
 
         h.Strike(key);
-        GamePlayController.DemTranslate = 0;
+        if (locked) GamePlayController.DemTranslate = 0;
+        h.Settle();
 
-        Assert.Equal(dealsAgain ? 0 : 1, h.Game.demMove);
-        Assert.Equal(dealsAgain ? 1 : 0, h.Clicks());
-        var button = h.ButtonObject(ScriptButton.NewGame).RequireComponent<ButtonController>();
-        Assert.False(button.onMouseDown);
-        Assert.Same(button.normal, h.Look(ScriptButton.NewGame));
+        var (drawn, moves) = outcome switch
+        {
+            Outcome.Undo => (0, 2),
+            Outcome.Hint => (1, 2),
+            Outcome.NewGame => (0, 0),
+            _ => (1, 1),
+        };
+        Assert.Equal((drawn, moves), (h.Game.DrawnCount, h.Game.demMove));
+        Assert.Equal(outcome == Outcome.Nothing ? 0 : 1, h.Clicks());
+        foreach (var name in new[] { ScriptButton.Undo, ScriptButton.Hint, ScriptButton.NewGame })
+        {
+            var button = h.ButtonObject(name).RequireComponent<ButtonController>();
+            Assert.False(button.onMouseDown);
+            Assert.Same(button.normal, h.Look(name));
+        }
     }
 }

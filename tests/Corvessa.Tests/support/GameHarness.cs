@@ -68,11 +68,20 @@ public sealed class GameHarness
         return StartGame();
     }
 
-    /// <summary>Steps until the board is ready and the input lock is back at 0.</summary>
+    /// <summary>
+    /// Steps until the board is ready, no auto-completion runs, and the input lock is back at what the
+    /// board holds: 0, or 1 while the win is shown. An auto-completion of a whole deck takes over 10 s.
+    /// </summary>
     public void Settle()
     {
-        if (!Host.StepUntil(() => GamePlayController.IsStartCardDone && GamePlayController.DemTranslate == 0, 10))
-            throw new TimeoutException("the board did not settle within 10 s of game time");
+        if (!Host.StepUntil(IsSettled, 30))
+            throw new TimeoutException("the board did not settle within 30 s of game time");
+    }
+
+    private bool IsSettled()
+    {
+        var g = Game;
+        return GamePlayController.IsStartCardDone && g.autocom == 0 && GamePlayController.DemTranslate == (g.gameWin.ActiveSelf ? 1 : 0);
     }
 
     // The recorder needs the world's clock, which exists only after the world; this forwards to it.

@@ -19,10 +19,16 @@ public static class PlayRunner
 
     /// <summary>Plays the whole list; throws <see cref="PlayFailedException"/> at the first broken rule.</summary>
     public static void PlayChecked(Play play, PlayMilestones? milestones = null) =>
-        PlayUntil(play, _ => false, milestones);
+        Run(play, _ => false, milestones);
 
     /// <summary>Plays until <paramref name="stop"/> holds for the settled board; returns the harness, or null if it never did.</summary>
-    public static GameHarness? PlayUntil(Play play, Func<GamePlayController, bool> stop, PlayMilestones? milestones = null)
+    public static GameHarness? PlayUntil(Play play, Func<GamePlayController, bool> stop, PlayMilestones? milestones = null) =>
+        Run(play, stop, milestones) is (var h, true) ? h : null;
+
+    /// <summary>Plays until <paramref name="stop"/> holds, or to the end of the list; returns the harness either way.</summary>
+    public static GameHarness PlayAtMostUntil(Play play, Func<GamePlayController, bool> stop) => Run(play, stop, null).Harness;
+
+    private static (GameHarness Harness, bool Stopped) Run(Play play, Func<GamePlayController, bool> stop, PlayMilestones? milestones)
     {
         var h = Deal(play.DealSeed);
         var k = 0;
@@ -37,7 +43,7 @@ public static class PlayRunner
             Expect(BoardChecks.Problems(h), play, player, k + 1, $"after a move of action {k}");
         });
         Expect(BoardChecks.Problems(h), play, player, 0, "after the deal");
-        if (stop(h.Game)) return h;
+        if (stop(h.Game)) return (h, true);
         for (; k < play.Actions.Count; k++)
         {
             try
@@ -50,9 +56,9 @@ public static class PlayRunner
             }
             if (k % ResumeEvery == ResumeEvery - 1 || k == play.Actions.Count - 1)
                 Expect(BoardChecks.ResumeProblems(h), play, player, k + 1, $"resuming after action {k}");
-            if (stop(h.Game)) return h;
+            if (stop(h.Game)) return (h, true);
         }
-        return null;
+        return (h, false);
     }
 
     public static GameHarness Deal(int seed) => new GameHarness(new MemoryPreferenceStore(), new Pcg32(seed)).StartGame();
