@@ -1,5 +1,3 @@
-using Corvessa.Cards.Art;
-using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -9,8 +7,6 @@ using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Storage;
 using Corvessa.Screens;
-using Corvessa.Screens.Art;
-using Corvessa.Screens.Sounds;
 
 namespace Corvessa.Bench;
 
@@ -21,10 +17,8 @@ internal static class BenchGame
     public static (HeadlessHost Host, GamePlayController Game) Deal(IPreferenceStore prefs, PlatformLog log, bool keepsFrames = false)
     {
         var screen = new Screen();
-        var sprites = new ResourceStore(log, null,
-            [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight), new ButtonArtSource(screen.Layout.Scale)]);
-        var world = new World(new WorldServices(log, prefs, new SilentSound(), sprites,
-            new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, [new CardSoundSource(), new ButtonSoundSource()])), GameScenes.Registry());
+        var world = new World(new WorldServices(log, prefs, new SilentSound(), new ResourceStore(log, null, BuiltInMedia.Pictures(screen)),
+            new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, BuiltInMedia.Sounds())), GameScenes.Registry());
         world.LoadSceneNow(GamePlayScene.Name);
         var host = new HeadlessHost(world, keepsFrames);
         host.StepSeconds(3);

@@ -1,7 +1,6 @@
 using Corvessa.Cards.Art;
 using Corvessa.Cards.Sounds;
 using Corvessa.Desktop;
-using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Graphics;
@@ -12,8 +11,6 @@ using Corvessa.Platform.Scripting;
 using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 using Corvessa.Screens;
-using Corvessa.Screens.Art;
-using Corvessa.Screens.Sounds;
 
 namespace Corvessa.Cli;
 
@@ -76,11 +73,9 @@ public static class Launcher
         GameStartController.LoadSoundSetting(prefs);
         var screen = new Screen(options.Width, options.Height);
         var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
-        // Card art and buttons are drawn at the window's own scale, so they are crisp without resampling.
         var skin = ResourceStore.DefaultSkinFolder();
-        var sprites = new ResourceStore(log, skin,
-            [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight), new ButtonArtSource(screen.Layout.Scale)]);
-        var clips = new ClipStore(log, skin, [new CardSoundSource(), new ButtonSoundSource()]);
+        var sprites = new ResourceStore(log, skin, BuiltInMedia.Pictures(screen));
+        var clips = new ClipStore(log, skin, BuiltInMedia.Sounds());
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
         IUrlOpener urls = options.Headless ? new UrlRecorder(log) : new DesktopUrlOpener(log);
         var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips, urls), GameScenes.Registry());

@@ -1,6 +1,5 @@
 using Corvessa.Cards;
 using Corvessa.Cards.Art;
-using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -12,7 +11,6 @@ using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 using Corvessa.Screens;
 using Corvessa.Screens.Art;
-using Corvessa.Screens.Sounds;
 
 namespace Corvessa.Tests.Support;
 
@@ -23,7 +21,7 @@ namespace Corvessa.Tests.Support;
 public sealed class GameHarness
 {
     private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f)]);
-    private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, [new CardSoundSource(), new ButtonSoundSource()]);
+    private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
     public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null)
     {

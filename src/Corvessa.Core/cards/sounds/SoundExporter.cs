@@ -1,5 +1,5 @@
 using Corvessa.Platform.Audio;
-using Corvessa.Screens.Sounds;
+using Corvessa.Screens;
 
 namespace Corvessa.Cards.Sounds;
 
@@ -15,7 +15,7 @@ public static class SoundExporter
     public static int Export(string directory)
     {
         ArgumentNullException.ThrowIfNull(directory);
-        IClipSource[] sources = [new CardSoundSource(), new ButtonSoundSource()];
+        var sources = BuiltInMedia.Sounds();
         Directory.CreateDirectory(directory);
         var written = 0;
         foreach (var (source, name) in sources.SelectMany(s => s.Names.Select(n => (s, n))))
