@@ -1,5 +1,3 @@
-using Corvessa.Cards.Art;
-using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -18,9 +16,9 @@ internal static class BenchGame
     /// <param name="keepsFrames">Whether each step builds the frame's drawing list, as a window's would.</param>
     public static (HeadlessHost Host, GamePlayController Game) Deal(IPreferenceStore prefs, PlatformLog log, bool keepsFrames = false)
     {
-        var sprites = new ResourceStore(log, null, [new CardArtSource(87)]);
-        var world = new World(new WorldServices(log, prefs, new SilentSound(), sprites,
-            new SharedRandom(new Pcg32(7)), new Screen(), new ClipStore(log, null, [new CardSoundSource()])), GameScenes.Registry());
+        var screen = new Screen();
+        var world = new World(new WorldServices(log, prefs, new SilentSound(), new ResourceStore(log, null, BuiltInMedia.Pictures(screen)),
+            new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, BuiltInMedia.Sounds())), GameScenes.Registry());
         world.LoadSceneNow(GamePlayScene.Name);
         var host = new HeadlessHost(world, keepsFrames);
         host.StepSeconds(3);

@@ -4,6 +4,8 @@ using Corvessa.Game;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Hosting;
 using Corvessa.Platform.Storage;
+using Corvessa.Platform.Input;
+using Corvessa.Screens.Art;
 
 namespace Corvessa.Bench;
 
@@ -62,4 +64,12 @@ public class BoardBenchmarks
     /// <summary>Drawing every card sprite at the default window's scale, as start-up does.</summary>
     [Benchmark]
     public int BuildCardArt() => CardArt.Paths.Count(p => CardArt.Build(p, 87) is not null);
+
+    /// <summary>Drawing every button picture, idle and pressed, at the default window's scale.</summary>
+    [Benchmark]
+    public int BuildButtonArt() => ButtonArt.Paths.Count(p => ButtonArt.Build(p, ScreenLayout.Fit(540, 960).Scale) is not null);
+
+    /// <summary>The same at a 3840 x 2160 window, where the bar's buttons are drawn largest.</summary>
+    [Benchmark]
+    public int BuildButtonArt4K() => ButtonArt.Paths.Count(p => ButtonArt.Build(p, ScreenLayout.Fit(3840, 2160).Scale) is not null);
 }

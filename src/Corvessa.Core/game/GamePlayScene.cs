@@ -5,10 +5,12 @@ using Corvessa.Platform.Audio;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
+using Corvessa.Screens;
+using Corvessa.Screens.Art;
 
 namespace Corvessa.Game;
 
-/// <summary>Builds the game scene "GamePlay": the table, the pile anchors, the labels and the controller.</summary>
+/// <summary>Builds the game scene "GamePlay": the table, the pile anchors, the labels, the controller and the button bar.</summary>
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
@@ -59,6 +61,19 @@ public static class GamePlayScene
         // Larger than any view, since the camera eases out for long columns.
         Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, new Color(0, 0, 0, 150));
         game.blackObject.SetActive(false);
+        BuildButtons(world);
+    }
+
+    private static void BuildButtons(World world)
+    {
+        const int places = 5;
+        ButtonBar.Backdrop(world);
+        ButtonBar.Button(world, "Undo", ButtonController.Undo, ButtonArt.Undo, 0, places, new KeyStroke(Key.Z, KeyModifiers.Control));
+        ButtonBar.Button(world, "Hint", ButtonController.Hint, ButtonArt.Hint, 1, places, new KeyStroke(Key.H));
+        ButtonBar.Button(world, "New game", ButtonController.NewGame, ButtonArt.NewGame, 2, places,
+            new KeyStroke(Key.N, KeyModifiers.Control), new KeyStroke(Key.F2));
+        ButtonBar.Button(world, "More apps", ButtonController.MoreApps, ButtonArt.MoreApps, 3, places);
+        ButtonBar.SoundToggle(world, 4, places);
     }
 
     private static GameObject Anchor(World world, string name, Vector3 position)

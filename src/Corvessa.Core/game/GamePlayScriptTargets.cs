@@ -2,10 +2,11 @@ using System.Numerics;
 using Corvessa.Cards;
 using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Scripting;
+using Corvessa.Screens;
 
 namespace Corvessa.Game;
 
-/// <summary>Tells an input script where the cards and piles of the game scene lie.</summary>
+/// <summary>Tells an input script where the cards, piles and buttons of the game scene lie.</summary>
 public sealed class GamePlayScriptTargets(GamePlayController game) : IScriptTargets
 {
     // The top strip of a card stays visible under a card lying on it (at least 0.39 units).
@@ -37,6 +38,8 @@ public sealed class GamePlayScriptTargets(GamePlayController game) : IScriptTarg
     };
 
     public Vector3? StockPoint => game.cardStart.Transform.Position;
+
+    public Vector2? ButtonCentre(ScriptButton button) => SceneButtons.Centre(game.World, button);
 
     private CardController? Card(int slot) =>
         game.mainCard[slot] is { ActiveInHierarchy: true } o ? o.GetComponent<CardController>() : null;

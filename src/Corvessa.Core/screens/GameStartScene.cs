@@ -1,15 +1,18 @@
 using System.Numerics;
-using Corvessa.Game;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
+using Corvessa.Screens.Art;
 
 namespace Corvessa.Screens;
 
-/// <summary>Builds the menu scene "GameStart": the title and a play button into the game.</summary>
+/// <summary>Builds the menu scene "GameStart": the title, a large play button, and the bar with rate, leaderboard, more apps and sound.</summary>
 public static class GameStartScene
 {
     public const string Name = "GameStart";
+
+    /// <summary>The play button's size on the board, in world units: its design size at the board's scale.</summary>
+    private static readonly float PlaySize = ButtonArt.PlayButtonSize * Camera.DefaultViewHeight / Screen.DesignHeight;
 
     public static void Build(World world)
     {
@@ -28,28 +31,21 @@ public static class GameStartScene
 
         var play = world.CreateObject("Play");
         play.Transform.Position = new Vector3(0f, -0.6f, 0f);
-        var face = play.AddComponent<QuadRenderer>();
-        face.Size = new Vector2(2.6f, 0.9f);
-        face.Color = new Color(236, 196, 92);
-        face.CornerRadius = 0.3f;
-        play.AddComponent<BoxCollider>().Size = face.Size;
-        play.AddComponent<PlayButton>();
-        var caption = world.CreateObject("Caption", play.Transform);
-        caption.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        var captionLabel = caption.AddComponent<TextLabel>();
-        captionLabel.Text = "Play";
-        captionLabel.FontSize = 0.45f;
-        captionLabel.Color = new Color(40, 32, 16);
-    }
+        var picture = play.AddComponent<SpriteRenderer>();
+        picture.Size = new Vector2(PlaySize, PlaySize);
+        play.AddComponent<BoxCollider>().Size = picture.Size;
+        var button = play.AddComponent<ButtonController>();
+        button.audioClick = ButtonBar.Click(play);
+        button.indexButton = ButtonController.Play;
+        button.normal = world.Sprites.Load(ButtonArt.Play);
+        button.effect = world.Sprites.Load(ButtonArt.Pressed(ButtonArt.Play));
+        picture.Sprite = button.normal;
 
-    /// <summary>Leads into the game when released over the button and nothing holds the screen.</summary>
-    private sealed class PlayButton : Component, IPointerHandler
-    {
-        void IPointerHandler.OnPointerUp()
-        {
-            var pointer = World.MainCamera?.ScreenToWorldPoint(World.Input.Position);
-            if (pointer is { } p && GameObject.RequireComponent<BoxCollider>().Contains(p.X, p.Y) && GamePlayController.DemTranslate == 0)
-                World.LoadScene(GamePlayScene.Name);
-        }
+        const int places = 4;
+        ButtonBar.Backdrop(world);
+        ButtonBar.Button(world, "Rate", ButtonController.Rate, ButtonArt.Rate, 0, places);
+        ButtonBar.Button(world, "Leaderboard", ButtonController.Leaderboard, ButtonArt.Leaderboard, 1, places);
+        ButtonBar.Button(world, "More apps", ButtonController.MenuMoreApps, ButtonArt.MoreApps, 2, places);
+        ButtonBar.SoundToggle(world, 3, places);
     }
 }

@@ -1,7 +1,6 @@
 using Corvessa.Cards.Art;
 using Corvessa.Cards.Sounds;
 using Corvessa.Desktop;
-using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Graphics;
@@ -10,6 +9,7 @@ using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Scripting;
 using Corvessa.Platform.Storage;
+using Corvessa.Platform.Web;
 using Corvessa.Screens;
 
 namespace Corvessa.Cli;
@@ -73,13 +73,13 @@ public static class Launcher
         GameStartController.LoadSoundSetting(prefs);
         var screen = new Screen(options.Width, options.Height);
         var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
-        // Card art is drawn at the window's own scale, so it is crisp without resampling.
         var skin = ResourceStore.DefaultSkinFolder();
-        var sprites = new ResourceStore(log, skin, [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight)]);
-        var clips = new ClipStore(log, skin, [new CardSoundSource()]);
+        var sprites = new ResourceStore(log, skin, BuiltInMedia.Pictures(screen));
+        var clips = new ClipStore(log, skin, BuiltInMedia.Sounds());
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
-        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips), GameScenes.Registry());
-        var driver = script is null ? null : new ScriptDriver(script, GamePlayScriptTargets.Find);
+        IUrlOpener urls = options.Headless ? new UrlRecorder(log) : new DesktopUrlOpener(log);
+        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips, urls), GameScenes.Registry());
+        var driver = script is null ? null : new ScriptDriver(script, SceneScriptTargets.Find);
         // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
         var limits = new RunLimits(options.Seconds, driver, StopWhenDriverFinishes: options.Headless && options.Seconds is null);
         try

@@ -22,6 +22,10 @@ internal sealed class InputSampler(PointerInput input)
     {
         _pointer.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), input.Enqueue);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
             if (key == (int)KeyboardKey.Escape) input.PressBack();
+            else if (KeyMapping.From((KeyboardKey)key) is { } mapped)
+                input.PressKey(new KeyStroke(mapped, KeyMapping.HeldModifiers(k => Raylib.IsKeyDown(k), OperatingSystem.IsMacOS())));
+        }
     }
 }

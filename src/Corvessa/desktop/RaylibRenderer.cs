@@ -8,7 +8,8 @@ namespace Corvessa.Desktop;
 
 /// <summary>
 /// Draws a frame with raylib: black bars, the board's background over the viewport, then every
-/// command in the order given, clipped to the viewport. Call between BeginDrawing and EndDrawing.
+/// command in the order given, the world's clipped to the viewport and the screen-space ones (the
+/// button bar) over the whole window. Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -25,8 +26,15 @@ public sealed class RaylibRenderer : IDisposable
         var clip = CommandLayout.ClipRect(view.Viewport);
         Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
         Raylib.DrawRectangleRec(new Rectangle(clip.X, clip.Y, clip.Width, clip.Height), ToRaylib(frame.Background));
+        var clipped = true;
         foreach (var command in frame.Commands)
         {
+            // Screen-space commands come last and may lie outside the board, on the button bar.
+            if (command.ScreenSpace && clipped)
+            {
+                Raylib.EndScissorMode();
+                clipped = false;
+            }
             switch (command.Kind)
             {
                 case DrawKind.Sprite:
@@ -40,7 +48,7 @@ public sealed class RaylibRenderer : IDisposable
                     break;
             }
         }
-        Raylib.EndScissorMode();
+        if (clipped) Raylib.EndScissorMode();
     }
 
     public void Dispose()

@@ -100,7 +100,8 @@ public class CardInputTests
     public void A_pointer_moved_up_to_the_threshold_is_still_a_tap(float ofThreshold, bool isDrag)
     {
         var board = new TestBoard().Column(3, 1, (1, 2));
-        var h = new GameHarness().StartFrom(board);
+        // A window whose board, beside the button bar, is drawn at its design size of 960 pixels.
+        var h = new GameHarness(width: 540, height: 1060).StartFrom(board);
         var ace = h.Card(board.SlotOf(1, 2));
         // Split over x and y: the threshold sums both distances.
         var threshold = ace.deltaMove;

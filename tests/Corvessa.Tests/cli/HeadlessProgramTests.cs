@@ -195,7 +195,8 @@ public sealed class HeadlessProgramTests : IDisposable
         var result = await ProgramProcess.RunAsync("--export-sounds", sounds);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Equal(CardSounds.All.Count, Directory.GetFiles(sounds, "*.wav").Length);
+        // The card sounds and the buttons' click.
+        Assert.Equal(CardSounds.All.Count + 1, Directory.GetFiles(sounds, "*.wav").Length);
         var flip = WavDecoder.Decode("lat_bai", File.ReadAllBytes(Path.Combine(sounds, "lat_bai.wav")), maxSeconds: 5);
         Assert.Equal(CardSounds.Find(CardSounds.FlipName)!.Samples, flip.Samples);
     }

@@ -23,16 +23,24 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
     }
 
     [Fact]
-    public async Task Wide_window_shows_the_board_between_black_bars()
+    public async Task Wide_window_shows_the_board_and_its_button_bar_between_black_bars()
     {
         var shot = await ScreenshotAsync(800, 600);
 
         Assert.Equal((800, 600), (shot.Width, shot.Height));
-        // The board is 337.5 px wide at this height, centred: 231 px of bar on either side.
-        Assert.All(new[] { (0, 220), (580, 800) }, bar =>
+        // The board is 337.5 px wide at this height and the button bar 62.5 px beside it, centred as one
+        // block: 200 px of black on either side.
+        Assert.All(new[] { (0, 195), (605, 800) }, bar =>
             Assert.All(ColourCounts(shot, bar.Item1, bar.Item2).Keys, c => Assert.True(c.R + c.G + c.B < 30, $"bar pixel {c}")));
-        var board = ColourCounts(shot, 240, 560);
-        Assert.True(board.Count >= 20, $"only {board.Count} colours between the bars");
+        var board = ColourCounts(shot, 210, 530);
+        Assert.True(board.Count >= 20, $"only {board.Count} colours on the board");
+        // The button bar is drawn outside the board: a tray of dark felt with light plates on it.
+        var buttons = ColourCounts(shot, 545, 595);
+        var (tray, _) = buttons.MaxBy(c => c.Value);
+        Assert.True(tray.G > tray.R && tray.G > tray.B, $"the bar's commonest colour {tray} is not felt green");
+        // Five plates about 47 px across, lit from above: well over 400 light pixels each.
+        var plates = buttons.Where(c => Math.Min(c.Key.R, Math.Min(c.Key.G, c.Key.B)) >= 200).Sum(c => c.Value);
+        Assert.True(plates > 5 * 400, $"only {plates} light pixels on the bar: no buttons");
     }
 
     [Fact]

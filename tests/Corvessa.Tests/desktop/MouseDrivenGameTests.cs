@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Corvessa.Game;
@@ -31,21 +30,21 @@ public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDis
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display };
         var run = CorvessaProgram.RunAsync(env, "--scene", "GamePlay", "--seed", $"{Seed}", "--seconds", "12",
             "--prefs", prefs, "--screenshot", shot);
-        var window = (await XdoAsync(display, "search", "--sync", "--name", "^Corvessa$")).Split('\n')[0].Trim();
-        await DealtAsync(prefs);
+        var window = await Xdo.WindowAsync(display, "^Corvessa$");
+        await StoreWatch.DealtAsync(prefs);
 
         foreach (var (from, to) in new[] { plan.Legal, plan.Refused })
         {
-            await DragAsync(display, window, Pixel(h, from), Pixel(h, to));
+            await Xdo.DragAsync(display, window, Pixel(h, from), Pixel(h, to));
             h.Drag(from, to - from);
             h.Settle();
         }
-        await ClickAsync(display, window, Pixel(h, plan.Ace));
+        await Xdo.ClickAsync(display, window, Pixel(h, plan.Ace));
         h.Tap(plan.Ace);
         h.Settle();
         for (var i = 0; i < 4; i++)
         {
-            await ClickAsync(display, window, Pixel(h, h.Game.cardStart.Transform.Position));
+            await Xdo.ClickAsync(display, window, Pixel(h, h.Game.cardStart.Transform.Position));
             h.Tap(h.Game.cardStart.Transform.Position);
             h.Settle();
         }
@@ -83,52 +82,5 @@ public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDis
         return new MousePlan(Drag(legal), Drag(refused), ace.Transform.Position);
     }
 
-    /// <summary>Waits until the program has saved its dealt board, then for the last glide to land.</summary>
-    private static async Task DealtAsync(string prefs)
-    {
-        var token = TestContext.Current.CancellationToken;
-        for (var waited = 0; waited < 300; waited++)
-        {
-            if (File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"Started\": 1", StringComparison.Ordinal))
-            {
-                await Task.Delay(TimeSpan.FromSeconds(0.5), token);
-                return;
-            }
-            await Task.Delay(50, token);
-        }
-        Assert.Fail("the program never finished its deal");
-    }
-
     private static Vector2 Pixel(GameHarness h, Vector3 world) => h.World.MainCamera!.WorldToScreenPoint(world);
-
-    // Holds of 60 ms: raylib reads the buttons at each poll, and a press and release in one poll are lost.
-    private static Task ClickAsync(string display, string window, Vector2 at) => XdoAsync(display,
-        "mousemove", "--window", window, I(at.X), I(at.Y), "sleep", "0.06", "mousedown", "1", "sleep", "0.06", "mouseup", "1", "sleep", "0.5");
-
-    private static Task DragAsync(string display, string window, Vector2 from, Vector2 to)
-    {
-        var args = new List<string> { "mousemove", "--window", window, I(from.X), I(from.Y), "sleep", "0.06", "mousedown", "1", "sleep", "0.06" };
-        for (var k = 1; k <= 6; k++)
-        {
-            var p = Vector2.Lerp(from, to, k / 6f);
-            args.AddRange(["mousemove", "--window", window, I(p.X), I(p.Y), "sleep", "0.04"]);
-        }
-        args.AddRange(["mouseup", "1", "sleep", "0.6"]);
-        return XdoAsync(display, [.. args]);
-    }
-
-    private static string I(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static async Task<string> XdoAsync(string display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
-        var output = await process.StandardOutput.ReadToEndAsync(timeout.Token);
-        await process.WaitForExitAsync(timeout.Token);
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {await process.StandardError.ReadToEndAsync()}");
-        return output;
-    }
 }

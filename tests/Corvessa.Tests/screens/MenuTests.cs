@@ -1,5 +1,7 @@
 using System.Numerics;
 using Corvessa.Game;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Scripting;
 using Corvessa.Screens;
 using Corvessa.Tests.Support;
 
@@ -9,20 +11,22 @@ namespace Corvessa.Tests.Screens;
 public class MenuTests
 {
     [Theory]
-    [InlineData(0f, true)]
-    [InlineData(3f, false)]
-    public void Play_leads_into_the_game_only_when_released_over_the_button(float releaseOffsetY, bool entersGame)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Play_leads_into_the_game_unless_the_pointer_left_it(bool leaveFirst, bool entersGame)
     {
         var h = new GameHarness();
         h.World.LoadSceneNow(GameStartScene.Name);
         h.Host.Step();
-        var button = h.World.FindObjectsOfType<Corvessa.Platform.Input.BoxCollider>().Single().Transform.Position;
+        var centre = h.Centre(ScriptButton.Play);
 
-        h.Press(button);
-        h.Release(button + new Vector3(0f, releaseOffsetY, 0f));
+        h.Send(PointerEventKind.Press, centre);
+        if (leaveFirst) h.Send(PointerEventKind.Move, centre + new Vector2(0f, 250f));
+        h.Send(PointerEventKind.Release, centre);
         h.Host.StepFrames(2);
 
         Assert.Equal(entersGame ? GamePlayScene.Name : GameStartScene.Name, h.World.SceneName);
         Assert.True(GamePlayController.IsStartCardDone || entersGame);
+        Assert.Equal(1, h.Clicks());
     }
 }

@@ -1,6 +1,5 @@
 using Corvessa.Cards;
 using Corvessa.Cards.Art;
-using Corvessa.Cards.Sounds;
 using Corvessa.Game;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -9,7 +8,9 @@ using Corvessa.Platform.Hosting;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Storage;
+using Corvessa.Platform.Web;
 using Corvessa.Screens;
+using Corvessa.Screens.Art;
 
 namespace Corvessa.Tests.Support;
 
@@ -19,8 +20,8 @@ namespace Corvessa.Tests.Support;
 /// </summary>
 public sealed class GameHarness
 {
-    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60)]);
-    private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, [new CardSoundSource()]);
+    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f)]);
+    private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
     public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null)
     {
@@ -30,7 +31,7 @@ public sealed class GameHarness
         GamePlayController.DemTranslate = 0;
         GameStartController.IsSound = true;
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
-            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips), GameScenes.Registry());
+            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips, Urls), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
         Host = new HeadlessHost(World, frameLengths: frameLengths);
     }
@@ -40,6 +41,7 @@ public sealed class GameHarness
     public IPreferenceStore Prefs { get; }
     public PlatformLog Log { get; }
     public SoundRecorder Sounds { get; }
+    public UrlRecorder Urls { get; } = new();
 
     public GamePlayController Game => World.FindObjectOfType<GamePlayController>()
         ?? throw new InvalidOperationException("no game scene is loaded");

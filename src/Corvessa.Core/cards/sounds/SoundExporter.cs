@@ -1,9 +1,10 @@
 using Corvessa.Platform.Audio;
+using Corvessa.Screens;
 
 namespace Corvessa.Cards.Sounds;
 
 /// <summary>
-/// Writes the built-in card sounds as WAV files named like a skin folder's, so players have a starting
+/// Writes the built-in card and button sounds as WAV files named like a skin folder's, so players have a starting
 /// point for sounds of their own.
 /// </summary>
 public static class SoundExporter
@@ -14,10 +15,10 @@ public static class SoundExporter
     public static int Export(string directory)
     {
         ArgumentNullException.ThrowIfNull(directory);
-        IClipSource source = new CardSoundSource();
+        var sources = BuiltInMedia.Sounds();
         Directory.CreateDirectory(directory);
         var written = 0;
-        foreach (var name in source.Names)
+        foreach (var (source, name) in sources.SelectMany(s => s.Names.Select(n => (s, n))))
         {
             var file = Path.Combine(directory, name + ".wav");
             try

@@ -3,10 +3,14 @@ using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Platform.Input;
 
-/// <summary>A rectangle in x and y that catches the pointer while enabled; depth only orders the hits.</summary>
+/// <summary>
+/// A rectangle in x and y that catches the pointer while enabled; depth only orders the hits. In screen
+/// space its object's position and its size are window pixels, and it lies over everything of the world.
+/// </summary>
 public sealed class BoxCollider : Component
 {
     public bool Enabled { get; set; } = true;
+    public bool ScreenSpace { get; set; }
     public Vector2 Size { get; set; } = Vector2.One;
     public Vector2 Offset { get; set; }
 

@@ -13,6 +13,7 @@ public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Positi
 public sealed class PointerInput
 {
     private readonly Queue<PointerEvent> _pending = new();
+    private readonly List<KeyStroke> _keysPending = [];
     private int _backPending;
 
     /// <summary>The pointer's position in window pixels, as of the event being handled.</summary>
@@ -23,9 +24,14 @@ public sealed class PointerInput
     /// <summary>True during the frame in which the back key was pressed.</summary>
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>The keys that went down since the last frame, in order; read them during the frame.</summary>
+    public IReadOnlyList<KeyStroke> KeysPressed { get; private set; } = [];
+
     public void Enqueue(PointerEvent e) => _pending.Enqueue(e);
 
     public void PressBack() => _backPending++;
+
+    public void PressKey(KeyStroke stroke) => _keysPending.Add(stroke);
 
     internal bool TryDequeue(out PointerEvent e) => _pending.TryDequeue(out e);
 
@@ -33,5 +39,7 @@ public sealed class PointerInput
     {
         BackKeyDown = _backPending > 0;
         _backPending = 0;
+        KeysPressed = [.. _keysPending];
+        _keysPending.Clear();
     }
 }

@@ -60,19 +60,29 @@ internal sealed class PointerRouter(World world)
         UpdateHover();
     }
 
-    /// <summary>The enabled collider under the pointer nearest the viewer; on a tie the one drawn last.</summary>
+    /// <summary>
+    /// The enabled collider under the pointer nearest the viewer; on a tie the one drawn last. Screen-space
+    /// colliders are drawn over the world, so they are hit first.
+    /// </summary>
     public GameObject? HitTest()
     {
+        var pixel = world.Input.Position;
+        if (Nearest(screenSpace: true, pixel.X, pixel.Y) is { } overlay) return overlay.GameObject;
         var camera = world.MainCamera;
         if (camera is null) return null;
-        var p = camera.ScreenToWorldPoint(world.Input.Position);
+        var p = camera.ScreenToWorldPoint(pixel);
+        return Nearest(screenSpace: false, p.X, p.Y)?.GameObject;
+    }
+
+    private BoxCollider? Nearest(bool screenSpace, float x, float y)
+    {
         BoxCollider? best = null;
         foreach (var collider in world.FindObjectsOfType<BoxCollider>())
         {
-            if (!collider.Enabled || !collider.GameObject.ActiveInHierarchy || !collider.Contains(p.X, p.Y)) continue;
+            if (collider.ScreenSpace != screenSpace || !collider.Enabled || !collider.GameObject.ActiveInHierarchy || !collider.Contains(x, y)) continue;
             if (best is null || collider.Transform.Position.Z <= best.Transform.Position.Z) best = collider;
         }
-        return best?.GameObject;
+        return best;
     }
 
     private void MoveTo(Vector2 position)

@@ -1,8 +1,9 @@
 namespace Corvessa.Platform.Input;
 
 /// <summary>
-/// The window (or the headless host's virtual screen). The board has a fixed portrait shape; at any
-/// other window shape it stays whole and centred, with bars on the long sides.
+/// The window (or the headless host's virtual screen). The board has a fixed portrait shape and the
+/// button bar runs along it (<see cref="ScreenLayout"/>); at any window shape both stay whole and
+/// centred, with empty margins where the window is larger.
 /// </summary>
 public sealed class Screen(int width = Screen.DesignWidth, int height = Screen.DesignHeight)
 {
@@ -15,22 +16,19 @@ public sealed class Screen(int width = Screen.DesignWidth, int height = Screen.D
     /// <summary>Bumped on every size change, so the renderer knows to draw afresh.</summary>
     public int SizeVersion { get; private set; }
 
-    public Viewport Viewport
-    {
-        get
-        {
-            var scale = Math.Min((float)Width / DesignWidth, (float)Height / DesignHeight);
-            var w = DesignWidth * scale;
-            var h = DesignHeight * scale;
-            return new Viewport((Width - w) / 2f, (Height - h) / 2f, w, h);
-        }
-    }
+    private ScreenLayout? _layout;
+
+    public ScreenLayout Layout => _layout ??= ScreenLayout.Fit(Width, Height);
+
+    /// <summary>Where the board is drawn: the camera's part of the window.</summary>
+    public Viewport Viewport => Layout.Board;
 
     public void Resize(int width, int height)
     {
         if (width <= 0 || height <= 0 || (width == Width && height == Height)) return;
         Width = width;
         Height = height;
+        _layout = null;
         SizeVersion++;
     }
 }

@@ -5,6 +5,7 @@ using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Physics;
 using Corvessa.Platform.Storage;
+using Corvessa.Platform.Web;
 
 namespace Corvessa.Platform.Scenes;
 
@@ -36,6 +37,7 @@ public sealed class World
         Sprites = services.Sprites;
         Random = services.Random;
         Screen = services.Screen;
+        Urls = services.Urls ?? new UrlRecorder();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
     }
@@ -52,6 +54,7 @@ public sealed class World
     public ISpriteStore Sprites { get; }
     public SharedRandom Random { get; }
     public Screen Screen { get; }
+    public IUrlOpener Urls { get; }
     public PointerInput Input { get; } = new();
     public string? SceneName { get; private set; }
     public bool QuitRequested { get; private set; }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Corvessa.Platform.Scripting;
 
-/// <summary>What a scene tells the script about where things are, in world units.</summary>
+/// <summary>What a scene tells the script about where things are: cards and piles in world units, buttons in window pixels.</summary>
 public interface IScriptTargets
 {
     /// <summary>True while input would be dropped (cards gliding, a panel holding the screen).</summary>
@@ -18,4 +18,7 @@ public interface IScriptTargets
     Vector3? TargetCentre(DropTarget target, int index);
 
     Vector3? StockPoint { get; }
+
+    /// <summary>The centre of the scene's button, in window pixels; null when the scene has no such button.</summary>
+    Vector2? ButtonCentre(ScriptButton button);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Corvessa.Platform.Input;
 
 namespace Corvessa.Platform.Scripting;
 
@@ -30,8 +31,10 @@ public static class InputScript
         ("wait", 2) when Seconds(w[1]) is { } s => new WaitCommand(line, s),
         ("press" or "move" or "release", 3) when Pixel(w[1], w[2]) is { } p => new RawPointerCommand(line, Enum.Parse<RawPointer>(w[0], ignoreCase: true), p),
         ("key", 2) when w[1] == "back" => new BackKeyCommand(line),
+        ("key", 2) when KeyStroke.Parse(w[1]) is { } stroke => new KeyCommand(line, stroke),
         ("quit", 1) => new QuitCommand(line),
         ("tap", 2) when w[1] == "stock" => new TapStockCommand(line),
+        ("tap", 3) when w[1] == "button" && ScriptButtons.ByName.TryGetValue(w[2], out var button) => new TapButtonCommand(line, button),
         ("tap", 3) when w[1] == "card" && Whole(w[2], 51) is { } slot => new TapCardCommand(line, slot),
         ("drag", 6) when w[1] == "card" && w[3] == "to" && Whole(w[2], 51) is { } slot => Drag(line, slot, w[4], w[5]),
         _ => null,

@@ -6,9 +6,9 @@ using Corvessa.Platform.Scenes;
 namespace Corvessa.Platform.Scripting;
 
 /// <summary>
-/// Plays an input script into the world's pointer queue, the same path the mouse takes. Raw lines
-/// go out at once; lines by target first wait (up to 10 s of game time) for an idle board, then press,
-/// move over several frames and release like a hand would.
+/// Plays an input script into the world's pointer and key queues, the same path the mouse and the
+/// keyboard take. Raw lines and keys go out at once; lines by target first wait (up to 10 s of game
+/// time) for an idle board, then press, move over several frames and release like a hand would.
 /// </summary>
 public sealed class ScriptDriver(IReadOnlyList<ScriptCommand> commands, Func<World, IScriptTargets?> findTargets) : IFrameDriver
 {
@@ -33,7 +33,7 @@ public sealed class ScriptDriver(IReadOnlyList<ScriptCommand> commands, Func<Wor
         while (_next < commands.Count && WaitIsOver(world))
         {
             var command = commands[_next];
-            if (command is TapCardCommand or DragCardCommand or TapStockCommand && !BoardIdle(world, command)) return;
+            if (command is TapCardCommand or DragCardCommand or TapStockCommand or TapButtonCommand && !BoardIdle(world, command)) return;
             _next++;
             if (!Run(world, command)) return;
         }
@@ -61,6 +61,9 @@ public sealed class ScriptDriver(IReadOnlyList<ScriptCommand> commands, Func<Wor
             case BackKeyCommand:
                 world.Input.PressBack();
                 return false;
+            case KeyCommand key:
+                world.Input.PressKey(key.Stroke);
+                return false;
             case QuitCommand:
                 world.Quit();
                 return false;
@@ -69,6 +72,10 @@ public sealed class ScriptDriver(IReadOnlyList<ScriptCommand> commands, Func<Wor
                 return false;
             case TapStockCommand stock:
                 Tap(world, Targets(world, stock).StockPoint, stock);
+                return false;
+            case TapButtonCommand button:
+                TapAt(world, Targets(world, button).ButtonCentre(button.Button)
+                    ?? throw new ScriptException(button.Line, $"scene \"{world.SceneName}\" has no {ScriptButtons.NameOf(button.Button)} button"));
                 return false;
             case DragCardCommand drag:
                 Drag(world, drag);
@@ -92,9 +99,10 @@ public sealed class ScriptDriver(IReadOnlyList<ScriptCommand> commands, Func<Wor
         return true;
     }
 
-    private void Tap(World world, Vector3? point, ScriptCommand command)
+    private void Tap(World world, Vector3? point, ScriptCommand command) => TapAt(world, ToPixel(world, point, command));
+
+    private void TapAt(World world, Vector2 pixel)
     {
-        var pixel = ToPixel(world, point, command);
         world.Input.Enqueue(new PointerEvent(PointerEventKind.Press, pixel));
         _frames.Enqueue(w => w.Input.Enqueue(new PointerEvent(PointerEventKind.Release, pixel)));
     }
@@ -118,7 +126,7 @@ public sealed class ScriptDriver(IReadOnlyList<ScriptCommand> commands, Func<Wor
     }
 
     private IScriptTargets Targets(World world, ScriptCommand command) =>
-        findTargets(world) ?? throw new ScriptException(command.Line, $"scene \"{world.SceneName}\" has no cards or piles to aim at");
+        findTargets(world) ?? throw new ScriptException(command.Line, $"scene \"{world.SceneName}\" has nothing to aim at");
 
     private static Camera Camera(World world, ScriptCommand command) =>
         world.MainCamera ?? throw new ScriptException(command.Line, "the scene has no camera");

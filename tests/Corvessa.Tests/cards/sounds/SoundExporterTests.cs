@@ -1,5 +1,6 @@
 using Corvessa.Cards.Sounds;
 using Corvessa.Platform.Audio;
+using Corvessa.Screens.Sounds;
 using Corvessa.Tests.Platform.Storage;
 
 namespace Corvessa.Tests.Cards.Sounds;
@@ -17,9 +18,10 @@ public sealed class SoundExporterTests : IDisposable
 
         var written = SoundExporter.Export(directory);
 
-        Assert.Equal(CardSounds.All.Count, written);
-        Assert.Equal(CardSounds.All.Select(c => c.Name + ".wav").Order(), Directory.GetFiles(directory).Select(Path.GetFileName).Order());
-        foreach (var clip in CardSounds.All)
+        AudioClip[] clips = [.. CardSounds.All, ButtonClick.Clip];
+        Assert.Equal(clips.Length, written);
+        Assert.Equal(clips.Select(c => c.Name + ".wav").Order(), Directory.GetFiles(directory).Select(Path.GetFileName).Order());
+        foreach (var clip in clips)
         {
             var bytes = File.ReadAllBytes(Path.Combine(directory, clip.Name + ".wav"));
             Assert.Equal(16, BitConverter.ToInt16(bytes, 34));

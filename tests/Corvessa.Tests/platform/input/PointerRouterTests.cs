@@ -27,7 +27,7 @@ public sealed class PointerRouterTests
 
     private List<string> Without(string kind) => _journal.Where(line => !line.Contains($" {kind} ")).ToList();
 
-    public enum Arrangement { Plain, FrontDisabled, FrontInactive, FrontParentInactive, FrontElsewhere, FrontLevelWithMiddle, PressOnNothing }
+    public enum Arrangement { Plain, FrontDisabled, FrontInactive, FrontParentInactive, FrontElsewhere, FrontLevelWithMiddle, PressOnNothing, Overlay, OverlayDisabled, OverlayElsewhere }
 
     [Theory]
     [InlineData(Arrangement.Plain, "front")]
@@ -37,12 +37,24 @@ public sealed class PointerRouterTests
     [InlineData(Arrangement.FrontElsewhere, "middle")]
     [InlineData(Arrangement.FrontLevelWithMiddle, "front")] // same depth: the one drawn last, made last
     [InlineData(Arrangement.PressOnNothing, null)]
+    // A screen-space collider (the button bar) lies over the whole world, whatever its depth.
+    [InlineData(Arrangement.Overlay, "overlay")]
+    [InlineData(Arrangement.OverlayDisabled, "front")]
+    [InlineData(Arrangement.OverlayElsewhere, "front")]
     public void A_press_goes_to_the_enabled_collider_nearest_the_viewer_under_the_pointer(Arrangement arrangement, string? expected)
     {
         var holder = World.CreateObject("holder");
         Target("back", 0, 0, 2, size: 4);
         Target("middle", 0.5f, 0, 1, size: 4);
         var front = Target("front", 0, 0, 0, parent: holder.Transform);
+        if (arrangement is Arrangement.Overlay or Arrangement.OverlayDisabled or Arrangement.OverlayElsewhere)
+        {
+            var pixel = World.MainCamera!.WorldToScreenPoint(new Vector3(0.2f, 0.2f, 0));
+            var overlay = Target("overlay", pixel.X + (arrangement == Arrangement.OverlayElsewhere ? 100 : 0), pixel.Y, 5, size: 40);
+            var collider = overlay.RequireComponent<BoxCollider>();
+            collider.ScreenSpace = true;
+            collider.Enabled = arrangement != Arrangement.OverlayDisabled;
+        }
         switch (arrangement)
         {
             case Arrangement.FrontDisabled: front.RequireComponent<BoxCollider>().Enabled = false; break;

@@ -10,11 +10,11 @@ public sealed class ScreenMappingTests
     private const float HalfViewHeight = Camera.DefaultViewHeight / 2; // 5.52 world units
 
     [Theory]
-    [InlineData(540, 960, 0, 0, 540, 960)]
-    [InlineData(1080, 960, 270, 0, 540, 960)]
-    [InlineData(540, 1920, 0, 480, 540, 960)]
-    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
-    [InlineData(270, 960, 0, 240, 270, 480)]
+    [InlineData(540, 1060, 0, 0, 540, 960)]
+    [InlineData(1180, 960, 270, 0, 540, 960)]
+    [InlineData(540, 2020, 0, 480, 540, 960)]
+    [InlineData(1080, 2120, 0, 0, 1080, 1920)]
+    [InlineData(270, 1060, 0, 265, 270, 480)]
     public void The_board_is_centred_with_bars_and_the_viewport_edges_map_to_the_camera_view(
         int width, int height, float x, float y, float w, float h)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvessa.Platform.Input;
 using Corvessa.Platform.Scripting;
 
 namespace Corvessa.Tests.Platform.Scripting;
@@ -14,6 +15,21 @@ public sealed class InputScriptTests
         { "move 1.5 -3", new RawPointerCommand(1, RawPointer.Move, new Vector2(1.5f, -3)) },
         { "release 0 960", new RawPointerCommand(1, RawPointer.Release, new Vector2(0, 960)) },
         { "key back", new BackKeyCommand(1) },
+        { "key ctrl+z", new KeyCommand(1, new KeyStroke(Key.Z, KeyModifiers.Control)) },
+        { "key h", new KeyCommand(1, new KeyStroke(Key.H)) },
+        { "key ctrl+n", new KeyCommand(1, new KeyStroke(Key.N, KeyModifiers.Control)) },
+        { "key f2", new KeyCommand(1, new KeyStroke(Key.F2)) },
+        { "key m", new KeyCommand(1, new KeyStroke(Key.M)) },
+        { "key f12", new KeyCommand(1, new KeyStroke(Key.F12)) },
+        { "key shift+alt+a", new KeyCommand(1, new KeyStroke(Key.A, KeyModifiers.Shift | KeyModifiers.Alt)) },
+        { "tap button undo", new TapButtonCommand(1, ScriptButton.Undo) },
+        { "tap button hint", new TapButtonCommand(1, ScriptButton.Hint) },
+        { "tap button newgame", new TapButtonCommand(1, ScriptButton.NewGame) },
+        { "tap button moreapps", new TapButtonCommand(1, ScriptButton.MoreApps) },
+        { "tap button sound", new TapButtonCommand(1, ScriptButton.Sound) },
+        { "tap button play", new TapButtonCommand(1, ScriptButton.Play) },
+        { "tap button rate", new TapButtonCommand(1, ScriptButton.Rate) },
+        { "tap button leaderboard", new TapButtonCommand(1, ScriptButton.Leaderboard) },
         { "quit", new QuitCommand(1) },
         { "tap stock", new TapStockCommand(1) },
         { "tap card 0", new TapCardCommand(1, 0) },
@@ -59,6 +75,20 @@ public sealed class InputScriptTests
     [InlineData("press 10")]
     [InlineData("release 10 twenty")]
     [InlineData("key front")]
+    [InlineData("key")]
+    [InlineData("key ctrl+")]
+    [InlineData("key ctrl+ctrl+z")]
+    [InlineData("key super+z")]
+    [InlineData("key Z")]
+    [InlineData("key f0")]
+    [InlineData("key f13")]
+    [InlineData("key f02")]
+    [InlineData("key ctrl+z h")]
+    [InlineData("tap button")]
+    [InlineData("tap button Undo")]
+    [InlineData("tap button 0")]
+    [InlineData("tap button new game")]
+    [InlineData("tap button exit")]
     [InlineData("quit now")]
     [InlineData("tap")]
     [InlineData("tap card")]

@@ -34,7 +34,7 @@ public sealed class ScriptDriverTests
 
     private static GuardedDriver Play(GameHarness h, string script, bool stopWhenFinished = true)
     {
-        var driver = new GuardedDriver(new ScriptDriver(InputScript.Parse(script), GamePlayScriptTargets.Find), h.World.Time.Time + 60);
+        var driver = new GuardedDriver(new ScriptDriver(InputScript.Parse(script), SceneScriptTargets.Find), h.World.Time.Time + 60);
         h.Host.Run(new RunLimits(null, driver, stopWhenFinished));
         return driver;
     }
@@ -188,5 +188,75 @@ public sealed class ScriptDriverTests
         h.Host.Step();
 
         Assert.Equal(GameStartScene.Name, h.World.SceneName);
+    }
+
+    [Theory]
+    [InlineData("tap button newgame")]
+    [InlineData("key ctrl+n")]
+    [InlineData("key f2")]
+    public void A_new_game_by_button_or_key_after_a_draw_deals_afresh(string line)
+    {
+        var h = new GameHarness().StartGame();
+
+        // Half a second on, the drawn card has landed and the lock is free again.
+        Play(h, $"tap stock\nwait 0.5\n{line}");
+        h.Settle();
+
+        Assert.Equal((0, 0), (h.Game.DrawnCount, h.Game.demMove));
+        Assert.Equal(1, h.Prefs.GetInt("Started"));
+    }
+
+    [Fact]
+    public void Tap_button_waits_for_the_lock_then_presses_and_releases_on_the_buttons_centre()
+    {
+        var h = new GameHarness().StartGame();
+        var centre = h.Centre(ScriptButton.NewGame);
+        h.Tap(h.Game.cardStart.Transform.Position);
+        Assert.NotEqual(0, GamePlayController.DemTranslate);
+
+        var driver = Play(h, "tap button newgame");
+
+        Assert.Equal(0, driver.LockWhenLastLineSent);
+        Assert.Equal(0, h.Game.DrawnCount);
+        Assert.Equal(1, h.Clicks());
+        Assert.Equal(centre, h.World.Input.Position);
+    }
+
+    [Fact]
+    public void Tap_button_play_in_the_menu_leads_into_the_game()
+    {
+        var h = new GameHarness();
+        h.World.LoadSceneNow(GameStartScene.Name);
+
+        Play(h, "tap button play");
+        h.Host.Step();
+
+        Assert.Equal(GamePlayScene.Name, h.World.SceneName);
+    }
+
+    [Theory]
+    [InlineData("tap button play")]
+    [InlineData("tap button rate")]
+    [InlineData("tap button leaderboard")]
+    public void Tap_button_that_the_scene_lacks_stops_the_script_naming_the_line(string line)
+    {
+        var h = new GameHarness().StartGame();
+
+        var e = Assert.Throws<ScriptException>(() => Play(h, $"wait 0\n{line}"));
+
+        Assert.Equal(2, e.Line);
+        Assert.Contains(line.Split(' ')[2], e.Message);
+    }
+
+    [Fact]
+    public void Key_m_turns_sound_off_and_on_again()
+    {
+        var h = new GameHarness().StartGame();
+
+        Play(h, "key m");
+        Assert.False(GameStartController.IsSound);
+        Play(h, "key m");
+        Assert.True(GameStartController.IsSound);
+        Assert.Equal(1, h.Prefs.GetInt("issound"));
     }
 }

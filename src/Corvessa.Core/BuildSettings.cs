@@ -1,0 +1,15 @@
+namespace Corvessa;
+
+/// <summary>
+/// The values that depend on where the game is published, in one place; everything else is fixed by
+/// the game. A deployment sets them here before it builds. The defaults point at a reserved example
+/// host, so an unpublished build never sends a player to someone else's page.
+/// </summary>
+public static class BuildSettings
+{
+    /// <summary>The store's address for app pages, to which the app's identifier is appended.</summary>
+    public const string StorePagePrefix = "https://store.corvessa.example/store/apps/details?id=";
+
+    /// <summary>The app's own identifier in the store.</summary>
+    public const string AppIdentifier = "org.corvessa.patience";
+}

@@ -1,0 +1,27 @@
+using Corvessa.Platform.Scenes;
+
+namespace Corvessa.Platform.Input;
+
+/// <summary>
+/// Clicks its object when one of its keys is struck: the very press and release a pointer would
+/// deliver to it, so a key can never do what a click on the object could not.
+/// </summary>
+public sealed class KeyShortcut : Component
+{
+    public KeyStroke[] Keys { get; set; } = [];
+
+    protected internal override void OnCopied(CopyMap copies) => Keys = copies.OwnArray(Keys);
+
+    protected internal override void Update()
+    {
+        foreach (var stroke in World.Input.KeysPressed)
+            if (Array.IndexOf(Keys, stroke) >= 0) Click();
+    }
+
+    private void Click()
+    {
+        var handlers = GameObject.Components.OfType<IPointerHandler>().ToList();
+        foreach (var handler in handlers) handler.OnPointerDown();
+        foreach (var handler in handlers) handler.OnPointerUp();
+    }
+}

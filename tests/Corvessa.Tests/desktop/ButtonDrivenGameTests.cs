@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text.Json;
+using Corvessa.Platform.Core;
+using Corvessa.Platform.Input;
+using Corvessa.Platform.Scripting;
+using Corvessa.Tests.Support;
+
+namespace Corvessa.Tests.Desktop;
+
+/// <summary>
+/// The real program in a window, played through its buttons with the real mouse and keyboard: new game,
+/// three draws, undo, hint and Ctrl+Z. The same presses on the headless host from the same deal must
+/// leave the very same saved board.
+/// </summary>
+[Collection(GameSceneCollection.Name)]
+public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-buttons-").FullName;
+
+    [Fact]
+    public async Task A_game_played_through_the_buttons_and_keys_is_saved_as_the_same_presses_played_headless()
+    {
+        var display = x.Display;
+        HostTools.Require("xdotool");
+        // Played headless first, from the first deal whose hint has moves to show: how long the hint
+        // shows them tells the window test how long to wait before the next key.
+        var (seed, h, hintSeconds) = Enumerable.Range(1, 100).Select(PlayHeadless).First(p => p.HintSeconds > 1.1);
+        Assert.Equal(1, h.Game.DrawnCount);
+
+        var prefs = Path.Combine(_folder, "prefs.json");
+        var seconds = (12 + hintSeconds).ToString("0.#", CultureInfo.InvariantCulture);
+        var run = CorvessaProgram.RunAsync(new Dictionary<string, string?> { ["DISPLAY"] = display },
+            "--scene", "GamePlay", "--seed", $"{seed}", "--seconds", seconds, "--prefs", prefs);
+        var window = await Xdo.WindowAsync(display, "^Corvessa$");
+        await StoreWatch.DealtAsync(prefs);
+
+        await Xdo.ClickAsync(display, window, h.Centre(ScriptButton.NewGame), settleSeconds: 0.1);
+        await StoreWatch.UntilAsync(prefs, "\"Started\": 0", "the new game never began");
+        await StoreWatch.DealtAsync(prefs);
+        for (var i = 0; i < 3; i++)
+            await Xdo.ClickAsync(display, window, h.World.MainCamera!.WorldToScreenPoint(h.Game.cardStart.Transform.Position));
+        await Xdo.ClickAsync(display, window, h.Centre(ScriptButton.Undo));
+        await Xdo.ClickAsync(display, window, h.Centre(ScriptButton.Hint), settleSeconds: hintSeconds + 0.5);
+        await Xdo.ChordAsync(display, window, "ctrl", "z");
+
+        var result = await run;
+        Assert.True(result.ExitCode == 0, result.Output);
+        using var store = JsonDocument.Parse(File.ReadAllText(prefs));
+        var saved = store.RootElement;
+        Assert.Equal(h.Prefs.GetInt("move"), saved.GetProperty("move").GetInt32());
+        Assert.Equal(h.Prefs.GetInt("currentscore"), saved.GetProperty("currentscore").GetInt32());
+        Assert.Equal(h.Prefs.GetString("UndoString"), saved.GetProperty("UndoString").GetString());
+        Assert.Equal(h.Prefs.GetString("BackUpString"), saved.GetProperty("BackUpString").GetString());
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>New game, three draws, the undo button, the hint button and Ctrl+Z on the headless host.</summary>
+    private static (long Seed, GameHarness H, double HintSeconds) PlayHeadless(int seed)
+    {
+        var h = new GameHarness(random: new Pcg32(seed)).StartGame();
+        h.Click(ScriptButton.NewGame);
+        h.Settle();
+        for (var i = 0; i < 3; i++)
+        {
+            h.Tap(h.Game.cardStart.Transform.Position);
+            h.Settle();
+        }
+        h.Click(ScriptButton.Undo);
+        h.Settle();
+        var hintStarted = h.World.Time.Time;
+        h.Click(ScriptButton.Hint);
+        h.Settle();
+        var hintSeconds = h.World.Time.Time - hintStarted;
+        h.Strike(new KeyStroke(Key.Z, KeyModifiers.Control));
+        h.Settle();
+        return (seed, h, hintSeconds);
+    }
+}
