@@ -17,7 +17,7 @@ internal static class BenchGame
     public static (HeadlessHost Host, GamePlayController Game) Deal(IPreferenceStore prefs, PlatformLog log, bool keepsFrames = false)
     {
         var screen = new Screen();
-        var world = new World(new WorldServices(log, prefs, new SilentSound(), new ResourceStore(log, null, BuiltInMedia.Pictures(screen)),
+        var world = new World(new WorldServices(log, prefs, new SilentSound(), new ResourceStore(log, null, BuiltInMedia.Pictures(), screen.Layout.Scale),
             new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, BuiltInMedia.Sounds())), GameScenes.Registry());
         world.LoadSceneNow(GamePlayScene.Name);
         var host = new HeadlessHost(world, keepsFrames);

@@ -12,27 +12,36 @@ public sealed partial class GamePlayController
     /// <summary>A dropped card (and the run on it): finds the pile under the drop point and commits the move.</summary>
     public bool translateCard(GameObject moving, Vector3 dropPoint)
     {
+        if (FindDropTarget(moving, dropPoint) is not { } target) return false;
+        if (target.IsFoundation) CommitToFoundation(target.Index, moving);
+        else CommitToColumn(target.Index, moving);
+        return true;
+    }
+
+    /// <summary>
+    /// The pile a drop of the card at this point would go to, or null when the drop would be refused. It
+    /// changes nothing, so it may be asked at every step of a drag.
+    /// </summary>
+    public DropPile? FindDropTarget(GameObject moving, Vector3 dropPoint)
+    {
         var c = CardOf(moving);
         for (var i = 0; i < 7; i++)
         {
             if (c.type == i + 5 || !IsHit(cardLast[i], dropPoint)) continue;
-            if (!ColumnTakes(i, c)) return false;
-            CommitToColumn(i, moving);
-            return true;
+            return ColumnTakes(i, c) ? new DropPile(false, i) : null;
         }
         for (var f = 0; f < 4; f++)
         {
             if (cardTopTemp[f] == moving || !IsHit(cardTop[f], dropPoint)) continue;
-            if (FoundationTakes(f, c))
-            {
-                CommitToFoundation(f, moving);
-                return true;
-            }
+            if (FoundationTakes(f, c)) return new DropPile(true, f);
             // An empty foundation that refuses lets a later one have its chance; a started one does not.
-            if (cardTopTemp[f] != cardTop[f]) return false;
+            if (cardTopTemp[f] != cardTop[f]) return null;
         }
-        return false;
+        return null;
     }
+
+    /// <summary>The top object of a drop's pile: its top card, or its anchor when it is empty.</summary>
+    public GameObject TopOf(DropPile target) => target.IsFoundation ? cardTopTemp[target.Index] : cardLast[target.Index];
 
     /// <summary>A tapped card goes to the first foundation that takes it, gliding there.</summary>
     public bool translateCardToTop(GameObject moving)

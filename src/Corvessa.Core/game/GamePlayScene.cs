@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvessa.Cards;
+using Corvessa.Cards.Art;
 using Corvessa.Cards.Sounds;
+using Corvessa.Game.Art;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
@@ -15,16 +17,14 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
-    private static readonly Color Felt = new(22, 96, 58);
-    private static readonly Color SlotColor = new(14, 70, 42);
-    private static readonly Color SlotMarkColor = new(36, 112, 72);
     private static readonly Color LabelColor = new(236, 244, 236);
+    private static readonly Color Dimming = new(0, 0, 0, 150);
 
     public static void Build(World world)
     {
         var camera = world.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
-        camera.AddComponent<Camera>().Background = Felt;
+        LayFelt(world, camera.AddComponent<Camera>());
 
         var controllerObject = world.CreateObject("GamePlayController");
         var game = controllerObject.AddComponent<GamePlayController>();
@@ -33,19 +33,18 @@ public static class GamePlayScene
         game.textMove = Label(world, "Move", "Move: 0", new Vector3(0f, BoardLayout.LabelsY, 0f), TextAlign.Center);
         game.textTime = Label(world, "Time", "Time: 0", new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
 
-        for (var i = 0; i < 7; i++) game.cardFirst[i] = Anchor(world, "Column " + i, BoardLayout.Column(i));
+        for (var i = 0; i < 7; i++) game.cardFirst[i] = Anchor(world, "Column " + i, BoardLayout.Column(i), TableArt.ColumnSlot);
         for (var f = 0; f < 4; f++)
         {
-            game.cardTop[f] = Anchor(world, "Foundation " + f, BoardLayout.Foundation(f));
+            game.cardTop[f] = Anchor(world, "Foundation " + f, BoardLayout.Foundation(f), TableArt.FoundationSlot);
             game.cardTopTemp[f] = game.cardTop[f];
-            var ace = Label(world, "Ace", "A", Vector3.Zero, TextAlign.Center, game.cardTop[f].Transform);
-            ace.Transform.LocalPosition = new Vector3(0f, 0f, 0.04f);
-            var aceLabel = ace.RequireComponent<TextLabel>();
-            aceLabel.FontSize = 0.5f;
-            aceLabel.Color = SlotMarkColor;
         }
-        game.cardStart = Anchor(world, "Stock", BoardLayout.Stock);
+        game.cardStart = Anchor(world, "Stock", BoardLayout.Stock, TableArt.StockSlot);
         game.cardStart.AddComponent<NextCardController>();
+        var stock = game.cardStart.AddComponent<StockView>();
+        stock.game = game;
+        stock.edge = world.Sprites.Load(CardArt.CardBack);
+        stock.recycle = world.Sprites.Load(TableArt.Recycle);
         for (var k = 0; k < 3; k++)
         {
             game.cardLocationStart[k] = world.CreateObject("Fan " + k, game.cardStart.Transform);
@@ -54,14 +53,41 @@ public static class GamePlayScene
 
         game.card = CardTemplate.Build(world);
         BuildSounds(world);
+        var shadows = controllerObject.AddComponent<CardShadows>();
+        shadows.game = game;
+        shadows.resting = world.Sprites.Load(TableArt.Shadow);
+        shadows.lifted = world.Sprites.Load(TableArt.LiftedShadow);
+        var highlight = controllerObject.AddComponent<DropHighlight>();
+        highlight.game = game;
+        highlight.glow = world.Sprites.Load(TableArt.Glow);
 
         game.gameWin = WinLayer.Build(world, game);
         game.blackObject = world.CreateObject("blackObject");
         game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
         // Larger than any view, since the camera eases out for long columns.
-        Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, new Color(0, 0, 0, 150));
+        Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, Dimming);
+        DimTheBar(world, game.blackObject);
         game.blackObject.SetActive(false);
         BuildButtons(world);
+    }
+
+    /// <summary>The felt: its colour, its woven tile over the whole window and the vignette over that.</summary>
+    public static void LayFelt(World world, Camera camera)
+    {
+        camera.Background = TablePalette.Felt;
+        camera.BackgroundTile = world.Sprites.Load(TableArt.Felt);
+        camera.BackgroundShade = world.Sprites.Load(TableArt.Vignette);
+    }
+
+    /// <summary>The bar's buttons are locked while a hint shows, so they are dimmed with the board.</summary>
+    private static void DimTheBar(World world, GameObject dimming)
+    {
+        var bar = world.CreateObject("Bar dimming", dimming.Transform);
+        // In front of the buttons, which lie at depth 0 of the screen's own drawing.
+        bar.Transform.Position = new Vector3(0f, 0f, -1f);
+        var quad = Quad(bar, Vector2.One, Dimming);
+        quad.ScreenSpace = true;
+        bar.AddComponent<BarBackdrop>();
     }
 
     private static void BuildButtons(World world)
@@ -76,20 +102,22 @@ public static class GamePlayScene
         ButtonBar.SoundToggle(world, 4, places);
     }
 
-    private static GameObject Anchor(World world, string name, Vector3 position)
+    private static GameObject Anchor(World world, string name, Vector3 position, string slotArt)
     {
         var anchor = world.CreateObject(name);
         anchor.Transform.Position = position;
         anchor.AddComponent<BoxCollider>().Size = BoardLayout.CardSize;
         var slot = world.CreateObject("Slot", anchor.Transform);
         slot.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
-        Quad(slot, BoardLayout.CardSize, SlotColor).CornerRadius = 0.07f;
+        var picture = slot.AddComponent<SpriteRenderer>();
+        picture.Size = BoardLayout.CardSize;
+        picture.Sprite = world.Sprites.Load(slotArt);
         return anchor;
     }
 
-    private static GameObject Label(World world, string name, string text, Vector3 position, TextAlign align, Transform? parent = null)
+    private static GameObject Label(World world, string name, string text, Vector3 position, TextAlign align)
     {
-        var o = world.CreateObject(name, parent);
+        var o = world.CreateObject(name);
         o.Transform.Position = position;
         var label = o.AddComponent<TextLabel>();
         label.Text = text;

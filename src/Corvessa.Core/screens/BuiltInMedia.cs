@@ -1,8 +1,8 @@
 using Corvessa.Cards.Art;
 using Corvessa.Cards.Sounds;
+using Corvessa.Game.Art;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Graphics;
-using Corvessa.Platform.Input;
 using Corvessa.Screens.Art;
 using Corvessa.Screens.Sounds;
 
@@ -11,12 +11,8 @@ namespace Corvessa.Screens;
 /// <summary>The pictures and sounds the game makes itself, for the stores that find them by name.</summary>
 public static class BuiltInMedia
 {
-    /// <summary>The cards and the buttons, drawn at the screen's scale so they are crisp without resampling.</summary>
-    public static IImageSource[] Pictures(Screen screen)
-    {
-        ArgumentNullException.ThrowIfNull(screen);
-        return [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight), new ButtonArtSource(screen.Layout.Scale)];
-    }
+    /// <summary>The cards, the table and the buttons, drawn for the window's scale so they are crisp without resampling.</summary>
+    public static IImageSource[] Pictures() => [new CardArtSource(), new TableArtSource(), new ButtonArtSource()];
 
     /// <summary>The card sounds and the buttons' click.</summary>
     public static IClipSource[] Sounds() => [new CardSoundSource(), new ButtonSoundSource()];

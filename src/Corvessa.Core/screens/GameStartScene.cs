@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvessa.Game;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
@@ -18,7 +19,7 @@ public static class GameStartScene
     {
         var camera = world.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
-        camera.AddComponent<Camera>().Background = new Color(18, 78, 48);
+        GamePlayScene.LayFelt(world, camera.AddComponent<Camera>());
 
         world.CreateObject("GameStartController").AddComponent<GameStartController>();
 

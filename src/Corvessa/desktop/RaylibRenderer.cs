@@ -7,9 +7,9 @@ using RlColor = Raylib_cs.Color;
 namespace Corvessa.Desktop;
 
 /// <summary>
-/// Draws a frame with raylib: black bars, the board's background over the viewport, then every
-/// command in the order given, the world's clipped to the viewport and the screen-space ones (the
-/// button bar) over the whole window. Call between BeginDrawing and EndDrawing.
+/// Draws a frame with raylib: the background over the whole window (its colour, its tile repeated, its
+/// shade stretched), then every command in the order given, the world's clipped to the viewport and the
+/// screen-space ones (the button bar) over the whole window. Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -22,10 +22,9 @@ public sealed class RaylibRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         var view = frame.View;
-        Raylib.ClearBackground(RlColor.Black);
+        DrawBackground(frame);
         var clip = CommandLayout.ClipRect(view.Viewport);
         Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
-        Raylib.DrawRectangleRec(new Rectangle(clip.X, clip.Y, clip.Width, clip.Height), ToRaylib(frame.Background));
         var clipped = true;
         foreach (var command in frame.Commands)
         {
@@ -55,6 +54,20 @@ public sealed class RaylibRenderer : IDisposable
     {
         _textures.Dispose();
         _font.Dispose();
+    }
+
+    private void DrawBackground(Frame frame)
+    {
+        Raylib.ClearBackground(ToRaylib(frame.Background));
+        var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (frame.BackgroundTile is { } tile)
+            // A source as large as the window over a repeating texture lays the tile at one texel a pixel.
+            Raylib.DrawTexturePro(_textures.ForTile(tile), window, window, Vector2.Zero, 0f, RlColor.White);
+        if (frame.BackgroundShade is { } shade)
+        {
+            var texture = _textures.For(shade);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), window, Vector2.Zero, 0f, RlColor.White);
+        }
     }
 
     private void DrawSprite(in DrawCommand command, in CameraView view)

@@ -144,5 +144,7 @@ public class CardFaceTests
     private sealed class NoSprites : ISpriteStore
     {
         public Sprite? Load(string path) => null;
+
+        public bool Rescale(float scale) => false;
     }
 }

@@ -15,23 +15,28 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         var counts = ColourCounts(shot, 0, shot.Width);
         Assert.True(counts.Count >= 50, $"only {counts.Count} distinct colours: the board was not drawn");
-        var (felt, feltPixels) = counts.MaxBy(c => c.Value);
-        Assert.True(felt.G > felt.R && felt.G > felt.B, $"the commonest colour {felt} is not felt green");
+        var feltPixels = counts.Where(c => IsFelt(c.Key)).Sum(c => c.Value);
         Assert.True(feltPixels > shot.Width * shot.Height / 4, $"felt covers only {feltPixels} pixels");
+        // The felt is woven, not flat: its greens are many.
+        Assert.True(counts.Keys.Count(IsFelt) >= 30, $"only {counts.Keys.Count(IsFelt)} shades of felt");
         var light = counts.Where(c => Math.Min(c.Key.R, Math.Min(c.Key.G, c.Key.B)) >= 200).Sum(c => c.Value);
         Assert.True(light > shot.Width * shot.Height / 100, $"only {light} light pixels: no card faces");
     }
 
     [Fact]
-    public async Task Wide_window_shows_the_board_and_its_button_bar_between_black_bars()
+    public async Task Wide_window_shows_the_board_and_its_button_bar_on_felt_that_reaches_the_window_edges()
     {
         var shot = await ScreenshotAsync(800, 600);
 
         Assert.Equal((800, 600), (shot.Width, shot.Height));
         // The board is 337.5 px wide at this height and the button bar 62.5 px beside it, centred as one
-        // block: 200 px of black on either side.
-        Assert.All(new[] { (0, 195), (605, 800) }, bar =>
-            Assert.All(ColourCounts(shot, bar.Item1, bar.Item2).Keys, c => Assert.True(c.R + c.G + c.B < 30, $"bar pixel {c}")));
+        // block: 200 px either side, felt to the edge, darker toward it.
+        foreach (var (from, to) in new[] { (0, 195), (605, 800) })
+        {
+            var margin = ColourCounts(shot, from, to);
+            Assert.All(margin.Keys, c => Assert.True(IsFelt(c), $"margin pixel {c} is not felt"));
+        }
+        Assert.True(Brightness(shot, 0, 250) < 0.9 * Brightness(shot, 185, 250), "no vignette toward the window's edge");
         var board = ColourCounts(shot, 210, 530);
         Assert.True(board.Count >= 20, $"only {board.Count} colours on the board");
         // The button bar is drawn outside the board: a tray of dark felt with light plates on it.
@@ -64,6 +69,21 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
             "--prefs", Path.Combine(_folder, "prefs.json"), "--screenshot", path);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
         return PngCodec.Decode(await File.ReadAllBytesAsync(path));
+    }
+
+    private static bool IsFelt(Color c) => c.G > c.R + 10 && c.G > c.B + 5;
+
+    /// <summary>The mean of red, green and blue over a block ten pixels wide and a hundred tall.</summary>
+    private static double Brightness(Image image, int left, int top)
+    {
+        var sum = 0;
+        for (var y = top; y < top + 100; y++)
+        for (var x = left; x < left + 10; x++)
+        {
+            var i = (y * image.Width + x) * 4;
+            sum += image.Pixels[i] + image.Pixels[i + 1] + image.Pixels[i + 2];
+        }
+        return sum / 3000.0;
     }
 
     private static Dictionary<Color, int> ColourCounts(Image image, int fromX, int toX)

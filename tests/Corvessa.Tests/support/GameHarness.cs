@@ -20,7 +20,8 @@ namespace Corvessa.Tests.Support;
 /// </summary>
 public sealed class GameHarness
 {
-    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f)]);
+    // Small pictures: the scenes draw them by the hundred and look at few of them.
+    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Pictures(), 0.5f);
     private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
     public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null)

@@ -4,4 +4,10 @@ namespace Corvessa.Platform.Graphics;
 public interface ISpriteStore
 {
     Sprite? Load(string path);
+
+    /// <summary>
+    /// Redraws the pictures the program makes itself for a window at <paramref name="scale"/> window pixels
+    /// a design pixel, in the sprites already handed out; returns whether any picture changed.
+    /// </summary>
+    bool Rescale(float scale);
 }

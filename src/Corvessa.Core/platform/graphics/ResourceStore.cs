@@ -6,10 +6,12 @@ namespace Corvessa.Platform.Graphics;
 /// <summary>
 /// Finds sprites by resource path: a PNG the player dropped in the skin folder wins, otherwise the built-in
 /// sources are asked in order. Results are cached, so a path always gives the same <see cref="Sprite"/>
-/// and is decoded or drawn only once. A player's file is read only when it is a regular file of a sane
-/// length holding a picture of a sane size; anything else is logged and the built-in picture is used.
+/// and is decoded or drawn only once for each scale. Built-in pictures are drawn for the window's scale,
+/// <paramref name="scale"/> window pixels a design pixel, and drawn again in the same sprites when it
+/// changes; a player's picture is kept as it is. A player's file is read only when it is a regular file
+/// of a sane length holding a picture of a sane size; anything else is logged and the built-in picture is used.
 /// </summary>
-public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumerable<IImageSource> builtInSources) : ISpriteStore
+public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumerable<IImageSource> builtInSources, float scale = 1f) : ISpriteStore
 {
     // Far above any picture within the size limits, however it is compressed.
     private const long MaxPlayerFileBytes = 32L << 20;
@@ -21,6 +23,10 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
 
     private readonly IImageSource[] _sources = [.. builtInSources];
     private readonly Dictionary<string, Sprite?> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<Sprite> _drawnHere = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The scale the built-in pictures are drawn for.</summary>
+    public float Scale { get; private set; } = scale > 0 ? scale : throw new ArgumentOutOfRangeException(nameof(scale), scale, "The scale must be positive.");
 
     /// <summary>The sprite for <paramref name="path"/>, or null when no one has it or the path is refused.</summary>
     public Sprite? Load(string path)
@@ -33,12 +39,23 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
             log.Line($"resources: refused the path \"{path}\": it must be relative and stay inside the skin folder");
         else
         {
-            var builtIn = BuildIn(path);
-            var image = LoadPlayerImage(path, builtIn) ?? builtIn;
-            if (image is not null) sprite = new Sprite(path, image);
+            var builtIn = BuildIn(path, Scale);
+            if (LoadPlayerImage(path, builtIn) is { } players) sprite = new Sprite(path, players);
+            else if (builtIn is not null) _drawnHere.Add(sprite = new Sprite(path, builtIn));
         }
         _cache[path] = sprite;
         return sprite;
+    }
+
+    /// <summary>Draws every built-in picture handed out so far again at <paramref name="newScale"/>, in its own sprite.</summary>
+    public bool Rescale(float newScale)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(newScale);
+        if (newScale == Scale) return false;
+        Scale = newScale;
+        foreach (var sprite in _drawnHere)
+            if (BuildIn(sprite.Path, newScale) is { } image) sprite.Replace(image);
+        return _drawnHere.Count > 0;
     }
 
     /// <summary>The player's skin folder: <c>$XDG_DATA_HOME/corvessa/skin</c>, else
@@ -81,10 +98,10 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
 
     private static int MaxSide(int? builtInSide) => Math.Max(MinSideAllowed, MaxTimesBuiltIn * (builtInSide ?? 0));
 
-    private Image? BuildIn(string path)
+    private Image? BuildIn(string path, float atScale)
     {
         foreach (var source in _sources)
-            if (source.Build(path) is { } image) return image;
+            if (source.Build(path, atScale) is { } image) return image;
         return null;
     }
 

@@ -12,6 +12,12 @@ public sealed class Camera : Component
     public float ViewHeight { get; set; } = DefaultViewHeight;
     public Color Background { get; set; } = new(20, 90, 50);
 
+    /// <summary>A picture repeated over the whole window behind everything, at its own pixel size (a texture).</summary>
+    public Sprite? BackgroundTile { get; set; }
+
+    /// <summary>A picture stretched over the whole window on top of the tile (a vignette).</summary>
+    public Sprite? BackgroundShade { get; set; }
+
     public CameraView View
     {
         get

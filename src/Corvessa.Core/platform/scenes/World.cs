@@ -25,6 +25,7 @@ public sealed class World
     private readonly PointerRouter _pointer;
     private readonly PreferenceTakeBack _prefs;
     private readonly FrameBuilder _frames = new();
+    private readonly ArtRescaler _art;
     private int _batchDepth;
     private string? _pendingScene;
 
@@ -40,6 +41,7 @@ public sealed class World
         Urls = services.Urls ?? new UrlRecorder();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
+        _art = new ArtRescaler(Screen, Sprites);
     }
 
     public GameClock Time { get; } = new();
@@ -68,7 +70,8 @@ public sealed class World
 
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
-    /// bodies, routines, drawing, end-of-frame routines, destruction, scene switch. A component starts
+    /// bodies, routines, drawing (with the pictures redrawn first once a resize has settled), end-of-frame
+    /// routines, destruction, scene switch. A component starts
     /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
     /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
@@ -83,6 +86,7 @@ public sealed class World
             if (c.Started && IsLive(c)) Run(c, "Update", static c => c.Update());
         Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
         StepRoutines(endOfFrame: false);
+        if (_art.Update(Time.RealTime)) _frames.Invalidate();
         draw?.Invoke(_frames.Build(this));
         StepRoutines(endOfFrame: true);
         DestroyPending();

@@ -226,7 +226,7 @@ public sealed class ResourceStoreTests : IDisposable
     {
         public IEnumerable<string> Paths => [path];
 
-        public Image? Build(string asked) => asked == path ? Solid(width, height, 50) : null;
+        public Image? Build(string asked, float scale) => asked == path ? Solid(width, height, 50) : null;
     }
 
     private sealed class CountingSource(params string[] paths) : IImageSource
@@ -235,7 +235,7 @@ public sealed class ResourceStoreTests : IDisposable
         public int Builds { get; private set; }
         public IEnumerable<string> Paths => paths;
 
-        public Image? Build(string path)
+        public Image? Build(string path, float scale)
         {
             if (!paths.Contains(path)) return null;
             Builds++;

@@ -56,5 +56,8 @@ internal sealed class BareWorld
     private sealed class BlankSprites : ISpriteStore
     {
         public Sprite? Load(string path) => NewSprite(path);
+
+        // Blank pictures look the same at every scale.
+        public bool Rescale(float scale) => false;
     }
 }
