@@ -18,7 +18,7 @@ public sealed class CardShadows : Component, IDrawable
     public const float Depth = 0.04f;
 
     public static readonly Vector2 RestingOffset = new(0.012f, -0.035f);
-    public static readonly Vector2 LiftedOffset = new(0.07f, -0.14f);
+    public static readonly Vector2 LiftedOffset = new(0.08f, -0.16f);
 
     public GamePlayController game = null!;
     public Sprite? resting;
@@ -42,9 +42,8 @@ public sealed class CardShadows : Component, IDrawable
             var offset = held ? LiftedOffset : RestingOffset;
             var p = card.Transform.ShownPosition;
             var size = CardGlowArt.SizeWith(look.Margin);
-            var narrowed = CardLayout.CardWidth * (1 - card.Transform.WidthFactor);
             commands.Add(new DrawCommand(DrawKind.Sprite, p.X + offset.X, p.Y + offset.Y, p.Z + Depth,
-                size.X - narrowed, size.Y, Color.White, sprite));
+                size.X * card.Transform.WidthFactor, size.Y, Color.White, sprite));
         }
     }
 

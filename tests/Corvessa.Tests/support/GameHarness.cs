@@ -16,7 +16,8 @@ namespace Corvessa.Tests.Support;
 
 /// <summary>
 /// A world on the headless host with in-memory services, ready to load a scene and step. Frames are
-/// 1/30 s, or as long as <c>frameLengths</c> says, for a clock that jitters like a real one.
+/// 1/30 s, or as long as <c>frameLengths</c> says, for a clock that jitters like a real one. With
+/// <c>keepsFrames</c> each step builds what a window would draw (<see cref="HeadlessHost.LastFrame"/>).
 /// </summary>
 public sealed class GameHarness
 {
@@ -24,7 +25,7 @@ public sealed class GameHarness
     private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Pictures(), 0.5f);
     private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
-    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null)
+    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null, bool keepsFrames = false)
     {
         GameSceneCollection.Require(nameof(GameHarness));
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -34,7 +35,7 @@ public sealed class GameHarness
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
             new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips, Urls), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
-        Host = new HeadlessHost(World, frameLengths: frameLengths);
+        Host = new HeadlessHost(World, keepsFrames, frameLengths);
     }
 
     public World World { get; }

@@ -16,10 +16,10 @@ internal static class CardGlowArt
     }
 
     public static readonly ShadowLook Resting = new(Blur: 0.05f, Spread: 0.005f, Alpha: 140);
-    public static readonly ShadowLook Lifted = new(Blur: 0.11f, Spread: 0.03f, Alpha: 95);
+    public static readonly ShadowLook Lifted = new(Blur: 0.12f, Spread: 0.03f, Alpha: 130);
 
     /// <summary>How far the glow reaches past the card's edge, in world units.</summary>
-    public const float GlowReach = 0.09f;
+    public const float GlowReach = 0.11f;
 
     public static Image BuildShadow(ShadowLook look, float pixelsPerUnit)
     {
@@ -37,15 +37,16 @@ internal static class CardGlowArt
 
     public static Image BuildGlow(float pixelsPerUnit)
     {
+        const float inside = 0.035f;
         var canvas = Around(GlowReach, pixelsPerUnit);
         var card = CardShape(canvas, 0f);
-        canvas.Fill(card.Offset(GlowReach).Subtract(card.Offset(-0.02f)), p =>
+        canvas.Fill(card.Offset(GlowReach).Subtract(card.Offset(-inside)), p =>
         {
             var d = card.Distance(p);
-            var t = d >= 0 ? d / GlowReach : -d / 0.02f;
-            return TablePalette.Glow.WithAlpha((byte)MathF.Round(200 * MathF.Pow(1 - Math.Clamp(t, 0, 1), 1.6f)));
+            var t = d >= 0 ? d / GlowReach : -d / inside;
+            return TablePalette.Glow.WithAlpha((byte)MathF.Round(235 * MathF.Pow(1 - Math.Clamp(t, 0, 1), 1.1f)));
         });
-        canvas.Fill(card.Offset(0.004f).Outline(0.014f), TablePalette.GlowLine);
+        canvas.Fill(card.Offset(0.002f).Outline(0.02f), TablePalette.GlowLine);
         return canvas.Image;
     }
 

@@ -11,6 +11,6 @@ internal static class TablePalette
     public static readonly Color SlotMark = new(200, 236, 210, 44);
     public static readonly Color RecycleMark = new(214, 240, 220, 150);
     public static readonly Color Shadow = new(0, 12, 6);
-    public static readonly Color Glow = new(255, 214, 92);
+    public static readonly Color Glow = new(255, 204, 48);
     public static readonly Color GlowLine = new(255, 240, 176);
 }

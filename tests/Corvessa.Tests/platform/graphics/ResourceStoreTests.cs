@@ -145,6 +145,44 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Contains("built-in", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ARescaleRedrawsTheBuiltInPicturesInTheSpritesAlreadyHandedOutAndKeepsThePlayers()
+    {
+        WritePlayerPng("data/card_back", Solid(3, 2, 200));
+        var scaled = new ScaledSource("data/110", "data/card_back", "data/0_11");
+        var store = new ResourceStore(_log, _skinRoot, [scaled], scale: 1f);
+        var label = store.Load("data/110")!;
+        var back = store.Load("data/card_back")!;
+        var playersPixels = back.Image;
+
+        Assert.True(store.Rescale(2.5f));
+
+        Assert.Same(label, store.Load("data/110"));
+        Assert.Equal((25, 25), (label.Image.Width, label.Image.Height));
+        Assert.Equal(1, label.Version);
+        Assert.Same(playersPixels, back.Image);
+        Assert.Equal(0, back.Version);
+        // A picture first asked for after the rescale is drawn at the new scale straight away.
+        Assert.Equal(25, store.Load("data/0_11")!.Image.Width);
+        Assert.Equal(2.5f, store.Scale);
+    }
+
+    [Fact]
+    public void ARescaleToTheSameScaleOrWithNothingHandedOutDrawsNothing()
+    {
+        var scaled = new ScaledSource("data/110");
+        var store = new ResourceStore(_log, null, [scaled], scale: 2f);
+
+        Assert.False(store.Rescale(3f));
+        var label = store.Load("data/110")!;
+        var builds = scaled.Builds;
+
+        Assert.False(store.Rescale(3f));
+        Assert.Equal(builds, scaled.Builds);
+        Assert.Equal(0, label.Version);
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.Rescale(0f));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -227,6 +265,21 @@ public sealed class ResourceStoreTests : IDisposable
         public IEnumerable<string> Paths => [path];
 
         public Image? Build(string asked, float scale) => asked == path ? Solid(width, height, 50) : null;
+    }
+
+    /// <summary>Square pictures ten pixels a side at scale 1.</summary>
+    private sealed class ScaledSource(params string[] paths) : IImageSource
+    {
+        public int Builds { get; private set; }
+        public IEnumerable<string> Paths => paths;
+
+        public Image? Build(string path, float scale)
+        {
+            if (!paths.Contains(path)) return null;
+            Builds++;
+            var side = (int)MathF.Round(10 * scale);
+            return Solid(side, side, 60);
+        }
     }
 
     private sealed class CountingSource(params string[] paths) : IImageSource

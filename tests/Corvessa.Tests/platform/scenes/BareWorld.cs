@@ -19,11 +19,11 @@ internal sealed class BareWorld
 
     private readonly SceneRegistry _scenes = new();
 
-    public BareWorld(Action<World> build, Screen? screen = null, ISoundOutput? sound = null, IPreferenceStore? prefs = null)
+    public BareWorld(Action<World> build, Screen? screen = null, ISoundOutput? sound = null, IPreferenceStore? prefs = null, ISpriteStore? sprites = null)
     {
         Log = new PlatformLog(TextWriter.Null);
         _scenes.Add(FirstScene, build);
-        World = new World(new WorldServices(Log, prefs ?? new MemoryPreferenceStore(), sound ?? new SilentSound(), new BlankSprites(),
+        World = new World(new WorldServices(Log, prefs ?? new MemoryPreferenceStore(), sound ?? new SilentSound(), sprites ?? new BlankSprites(),
             new SharedRandom(new Pcg32(1)), screen ?? new Screen(), new ClipStore(Log, null, [])), _scenes);
         Host = new HeadlessHost(World, keepsFrames: true);
         World.LoadSceneNow(FirstScene);
