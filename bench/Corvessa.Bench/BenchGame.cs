@@ -14,9 +14,10 @@ namespace Corvessa.Bench;
 internal static class BenchGame
 {
     /// <param name="keepsFrames">Whether each step builds the frame's drawing list, as a window's would.</param>
-    public static (HeadlessHost Host, GamePlayController Game) Deal(IPreferenceStore prefs, PlatformLog log, bool keepsFrames = false)
+    public static (HeadlessHost Host, GamePlayController Game) Deal(IPreferenceStore prefs, PlatformLog log, bool keepsFrames = false,
+        int width = Screen.DesignWidth, int height = Screen.DesignHeight)
     {
-        var screen = new Screen();
+        var screen = new Screen(width, height);
         var world = new World(new WorldServices(log, prefs, new SilentSound(), new ResourceStore(log, null, BuiltInMedia.Pictures(), screen.Layout.Scale),
             new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, BuiltInMedia.Sounds())), GameScenes.Registry());
         world.LoadSceneNow(GamePlayScene.Name);

@@ -7,13 +7,14 @@ using RlColor = Raylib_cs.Color;
 namespace Corvessa.Desktop;
 
 /// <summary>
-/// Draws a frame with raylib: the background over the whole window (its colour, its tile repeated, its
-/// shade stretched), then every command in the order given, the world's clipped to the viewport and the
+/// Draws a frame with raylib: the background over the whole window (its colour, its tile repeated and
+/// darkened by its shade), then every command in the order given, the world's clipped to the viewport and the
 /// screen-space ones (the button bar) over the whole window. Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
     private readonly SpriteTextures _textures = new();
+    private readonly BackgroundPass _background = new();
     private readonly TextFont _font;
 
     public RaylibRenderer(PlatformLog log) => _font = new TextFont(log);
@@ -56,19 +57,8 @@ public sealed class RaylibRenderer : IDisposable
         _font.Dispose();
     }
 
-    private void DrawBackground(Frame frame)
-    {
-        Raylib.ClearBackground(ToRaylib(frame.Background));
-        var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (frame.BackgroundTile is { } tile)
-            // A source as large as the window over a repeating texture lays the tile at one texel a pixel.
-            Raylib.DrawTexturePro(_textures.ForTile(tile), window, window, Vector2.Zero, 0f, RlColor.White);
-        if (frame.BackgroundShade is { } shade)
-        {
-            var texture = _textures.For(shade);
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), window, Vector2.Zero, 0f, RlColor.White);
-        }
-    }
+    private void DrawBackground(Frame frame) =>
+        _background.Draw(frame, _textures, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void DrawSprite(in DrawCommand command, in CameraView view)
     {

@@ -14,10 +14,10 @@ internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
 
-    public Texture2D For(Sprite sprite) => Get(sprite, TextureWrap.Clamp);
+    public Texture2D For(Sprite sprite) => Get(sprite, TextureWrap.Clamp, TextureFilter.Trilinear);
 
-    /// <summary>The texture of a picture repeated across an area.</summary>
-    public Texture2D ForTile(Sprite sprite) => Get(sprite, TextureWrap.Repeat);
+    /// <summary>The texture of a picture repeated across an area at one texel a pixel, where filtering adds nothing but cost.</summary>
+    public Texture2D ForTile(Sprite sprite) => Get(sprite, TextureWrap.Repeat, TextureFilter.Point);
 
     public void Dispose()
     {
@@ -25,19 +25,19 @@ internal sealed class SpriteTextures : IDisposable
         _textures.Clear();
     }
 
-    private Texture2D Get(Sprite sprite, TextureWrap wrap)
+    private Texture2D Get(Sprite sprite, TextureWrap wrap, TextureFilter filter)
     {
         if (_textures.TryGetValue(sprite, out var known))
         {
             if (known.Version == sprite.Version) return known.Texture;
             Raylib.UnloadTexture(known.Texture);
         }
-        var texture = Upload(sprite.Image, wrap);
+        var texture = Upload(sprite.Image, wrap, filter);
         _textures[sprite] = (texture, sprite.Version);
         return texture;
     }
 
-    private static unsafe Texture2D Upload(Platform.Graphics.Image image, TextureWrap wrap)
+    private static unsafe Texture2D Upload(Platform.Graphics.Image image, TextureWrap wrap, TextureFilter filter)
     {
         RlImage copy;
         fixed (byte* pixels = image.Pixels)
@@ -58,7 +58,7 @@ internal sealed class SpriteTextures : IDisposable
             // under a software renderer.
             Raylib.ImageMipmaps(ref copy);
             var texture = Raylib.LoadTextureFromImage(copy);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, filter);
             Raylib.SetTextureWrap(texture, wrap);
             return texture;
         }

@@ -49,6 +49,30 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
     }
 
     [Fact]
+    public async Task A_window_made_larger_redraws_its_pictures_as_sharp_as_one_opened_at_that_size()
+    {
+        HostTools.Require("xdotool");
+        var opened = await ScreenshotAsync(900, 1000);
+
+        var prefs = Path.Combine(_folder, "resized.json");
+        var path = Path.Combine(_folder, "resized.png");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display };
+        var run = CorvessaProgram.RunAsync(env, "--scene", "GamePlay", "--seed", "7", "--seconds", "5", "--size", "360x640",
+            "--prefs", prefs, "--screenshot", path);
+        var window = await Xdo.WindowAsync(x.Display, "^Corvessa$");
+        await StoreWatch.DealtAsync(prefs);
+        await Xdo.RunAsync(x.Display, "windowsize", window, "900", "1000");
+        var result = await run;
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
+        var resized = PngCodec.Decode(await File.ReadAllBytesAsync(path, TestContext.Current.CancellationToken));
+
+        Assert.Equal((900, 1000), (resized.Width, resized.Height));
+        // Pictures drawn for 360 x 640 and stretched differ by about 1 % on average; redrawn, by nothing
+        // to speak of. The labels along the top are left out: they show the time.
+        Assert.True(MeanDifference(opened, resized, fromRow: 100) < 0.003, "the pictures were stretched, not redrawn");
+    }
+
+    [Fact]
     public async Task Without_a_display_the_program_says_so_in_one_line_and_exits_2()
     {
         var result = await CorvessaProgram.RunAsync(new Dictionary<string, string?> { ["DISPLAY"] = UnusedDisplay() },
@@ -69,6 +93,15 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
             "--prefs", Path.Combine(_folder, "prefs.json"), "--screenshot", path);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
         return PngCodec.Decode(await File.ReadAllBytesAsync(path));
+    }
+
+    /// <summary>How far apart two pictures of one size are, as a share of full scale, from a row down.</summary>
+    private static double MeanDifference(Image a, Image b, int fromRow)
+    {
+        long sum = 0;
+        for (var i = fromRow * a.Width * 4; i < a.Pixels.Length; i++)
+            if (i % 4 != 3) sum += Math.Abs(a.Pixels[i] - b.Pixels[i]);
+        return sum / 255.0 / ((a.Pixels.Length - fromRow * a.Width * 4) * 3 / 4);
     }
 
     private static bool IsFelt(Color c) => c.G > c.R + 10 && c.G > c.B + 5;

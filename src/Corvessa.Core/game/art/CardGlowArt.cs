@@ -21,9 +21,13 @@ internal static class CardGlowArt
     /// <summary>How far the glow reaches past the card's edge, in world units.</summary>
     public const float GlowReach = 0.11f;
 
+    /// <summary>
+    /// A shadow holds nothing sharp, so it is drawn at half the card's resolution and stretched: a quarter
+    /// of the pixels to draw and to fill, and no difference to see.
+    /// </summary>
     public static Image BuildShadow(ShadowLook look, float pixelsPerUnit)
     {
-        var canvas = Around(look.Margin, pixelsPerUnit);
+        var canvas = Around(look.Margin, pixelsPerUnit / 2);
         var card = CardShape(canvas, look.Spread);
         var shadow = TablePalette.Shadow;
         canvas.Fill(card.Offset(look.Blur), p =>

@@ -12,8 +12,9 @@ internal static class FeltArt
     /// <summary>The tile's side in design pixels; it is drawn one texel a window pixel.</summary>
     public const int TileDesignPixels = 256;
 
-    // Large tiles cost more to draw than they add: past this the grain is simply a little finer.
-    private const int MaxTilePixels = 1024;
+    // A tile costs tens of nanoseconds a pixel to weave, and past this size the grain need only be a little
+    // finer on a window that large: a 4K window's felt is woven in a few milliseconds, not a tenth of a second.
+    private const int MaxTilePixels = 512;
     private const int ShadePixels = 256;
 
     public static Image BuildTile(float scale)
@@ -43,45 +44,69 @@ internal static class FeltArt
         return image;
     }
 
+    // Soft mottling, fibres a few pixels long across and down, each a lattice of cells over the tile, and a
+    // fine grain on top; every layer wraps at the tile's edges.
+    private static readonly (int Across, int Down, uint Seed, float Depth)[] Layers =
+        [(4, 4, 11, 0.022f), (24, 64, 23, 0.016f), (64, 24, 37, 0.016f)];
+
+    private const float GrainDepth = 0.014f;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Paint(byte[] pixels, int n)
     {
-        var felt = TablePalette.Felt;
+        var lattices = Layers.Select(l => Lattice(l.Across, l.Down, l.Seed, l.Depth)).ToArray();
+        var shade = new float[n];
         for (var y = 0; y < n; y++)
         {
-            var v = (float)y / n;
-            for (var x = 0; x < n; x++)
-            {
-                var u = (float)x / n;
-                // Soft mottling, fibres a few pixels long, and a fine grain on top.
-                var shade = 0.022f * Noise(u, v, 4, 4, 11) + 0.016f * Noise(u, v, 24, 64, 23) + 0.016f * Noise(u, v, 64, 24, 37)
-                    + 0.014f * (Hash(x, y, 53) * 2 - 1);
-                var c = ColorMath.Shade(felt, shade);
-                var o = (y * n + x) * 4;
-                pixels[o] = c.R;
-                pixels[o + 1] = c.G;
-                pixels[o + 2] = c.B;
-                pixels[o + 3] = 255;
-            }
+            for (var x = 0; x < n; x++) shade[x] = GrainDepth * (Hash(x, y, 53) * 2 - 1);
+            for (var k = 0; k < Layers.Length; k++) AddLayer(shade, lattices[k], Layers[k].Across, Layers[k].Down, n, y);
+            var row = y * n * 4;
+            for (var x = 0; x < n; x++) Write(pixels, row + x * 4, shade[x]);
         }
     }
 
-    /// <summary>Smooth value noise in −1..1 over a lattice of so many cells across and down the tile, wrapping at its edges.</summary>
-    private static float Noise(float u, float v, int across, int down, uint seed)
+    /// <summary>A layer's value at each lattice point, already scaled to how deep it shades: −depth..depth.</summary>
+    private static float[] Lattice(int across, int down, uint seed, float depth)
     {
-        var fx = u * across;
-        var fy = v * down;
-        var ix = (int)MathF.Floor(fx);
-        var iy = (int)MathF.Floor(fy);
-        var tx = Smooth(fx - ix);
-        var ty = Smooth(fy - iy);
-        float At(int cx, int cy) => Hash(Wrap(cx, across), Wrap(cy, down), seed);
-        var top = At(ix, iy) + (At(ix + 1, iy) - At(ix, iy)) * tx;
-        var bottom = At(ix, iy + 1) + (At(ix + 1, iy + 1) - At(ix, iy + 1)) * tx;
-        return (top + (bottom - top) * ty) * 2 - 1;
+        var values = new float[across * down];
+        for (var j = 0; j < down; j++)
+            for (var i = 0; i < across; i++)
+                values[j * across + i] = depth * (Hash(i, j, seed) * 2 - 1);
+        return values;
     }
 
-    private static int Wrap(int i, int cells) => ((i % cells) + cells) % cells;
+    /// <summary>Adds one row of smooth value noise, interpolated between the lattice points round each pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddLayer(float[] shade, float[] lattice, int across, int down, int n, int y)
+    {
+        var fy = (float)y * down / n;
+        var j0 = (int)fy;
+        var ty = Smooth(fy - j0);
+        var top = j0 * across;
+        var bottom = (j0 + 1) % down * across;
+        for (var x = 0; x < n; x++)
+        {
+            var fx = (float)x * across / n;
+            var i0 = (int)fx;
+            var i1 = (i0 + 1) % across;
+            var tx = Smooth(fx - i0);
+            var upper = lattice[top + i0] + (lattice[top + i1] - lattice[top + i0]) * tx;
+            var lower = lattice[bottom + i0] + (lattice[bottom + i1] - lattice[bottom + i0]) * tx;
+            shade[x] += upper + (lower - upper) * ty;
+        }
+    }
+
+    /// <summary>The felt toward white by a positive shade, toward black by a negative one.</summary>
+    private static void Write(byte[] pixels, int o, float shade)
+    {
+        var felt = TablePalette.Felt;
+        var toward = shade >= 0 ? 255f : 0f;
+        var t = MathF.Abs(shade);
+        pixels[o] = (byte)(felt.R + (toward - felt.R) * t + 0.5f);
+        pixels[o + 1] = (byte)(felt.G + (toward - felt.G) * t + 0.5f);
+        pixels[o + 2] = (byte)(felt.B + (toward - felt.B) * t + 0.5f);
+        pixels[o + 3] = 255;
+    }
 
     private static float Smooth(float t) => t * t * (3 - 2 * t);
 
