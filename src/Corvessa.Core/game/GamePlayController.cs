@@ -1,17 +1,19 @@
 using Corvessa.Cards;
-using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Game;
 
 /// <summary>
 /// The game scene's one controller: it owns the board (piles as card chains and as slot lists), the
-/// counters, and the life of the scene. The rules, the stock, the snapshot and the deal are the other
-/// parts of this class.
+/// counters, and the life of the scene. Its rules operations, in the other part of this class, hand
+/// the work to one role class each; every routine still runs on this component, so stopping its
+/// routines stops them all.
 /// </summary>
 public sealed partial class GamePlayController : Component
 {
     public const string CardName = CardController.ObjectName;
+    public const string DamagedSnapshotKey = "BackUpStringDamaged";
+    public const string DamagedUndoKey = "UndoStringDamaged";
 
     public GameObject blackObject = null!;
     public GameObject gameWin = null!;
@@ -25,10 +27,10 @@ public sealed partial class GamePlayController : Component
     public GameObject[] cardLocationStart = new GameObject[3];
     public GameObject? tempHint;
     public SoundController? soundcontrol;
-    private List<GameObject> StartCard = [];
+    internal List<GameObject> StartCard = [];
     public string undoString = "";
-    private int indexCard;
-    private int demCardStart;
+    internal int indexCard;
+    internal int demCardStart;
     public List<int>[] listTop = new List<int>[4];
     public List<int>[] listCard = new List<int>[7];
     public List<int> stringStart = [];
@@ -43,19 +45,15 @@ public sealed partial class GamePlayController : Component
     public int hitTime;
     public int autocom;
 
+    // The roles that keep state of their own across frames; a copy of the controller gets its own.
+    private HintShow? hintShow;
+    private AutoCompletion? autoCompletion;
+
     /// <summary>Motion counter and input lock: any value but 0 means the board is busy and input is dropped.</summary>
-    public static int DemTranslate
-    {
-        get => demTranslate;
-        set => demTranslate = value;
-    }
+    public static int DemTranslate { get => demTranslate; set => demTranslate = value; }
 
     /// <summary>True once the board has been dealt or restored.</summary>
-    public static bool IsStartCardDone
-    {
-        get => isStartCardDone;
-        set => isStartCardDone = value;
-    }
+    public static bool IsStartCardDone { get => isStartCardDone; set => isStartCardDone = value; }
 
     /// <summary>Stock and waste card objects in draw order (read-only view for checks and tests).</summary>
     public IReadOnlyList<GameObject> StockAndWaste => StartCard;
@@ -65,6 +63,9 @@ public sealed partial class GamePlayController : Component
 
     /// <summary>Waste cards spread on the fan, 0 to 3.</summary>
     public int FanCount => demCardStart;
+
+    private HintShow Hint => hintShow ??= new HintShow(this);
+    private AutoCompletion AutoPlay => autoCompletion ??= new AutoCompletion(this);
 
     protected internal override void OnCopied(CopyMap copies)
     {
@@ -87,8 +88,9 @@ public sealed partial class GamePlayController : Component
         textTime = copies.Of(textTime);
         textMove = copies.Of(textMove);
         textScore = copies.Of(textScore);
-        // A copy shows its own hints.
+        // A copy shows its own hints and plays itself out on its own board.
         hintShow = null;
+        autoCompletion = null;
     }
 
     protected internal override void Awake()
@@ -125,22 +127,23 @@ public sealed partial class GamePlayController : Component
         {
             demMove = prefs.GetInt("move");
             currentScore = prefs.GetInt("currentscore");
-            SetLabel(textScore, "Score: " + currentScore);
+            GameCounters.ShowScore(this);
             setTextMove();
             loadData();
         }
         else
         {
-            KeepBoardThatWasNotResumed();
+            DamagedSave.KeepUnresumed(this);
             BeginNewGameAtSceneStart();
         }
     }
 
-    private void BeginNewGameAtSceneStart()
+    /// <summary>The new game of a scene start with no saved game to resume (or one that could not be).</summary>
+    internal void BeginNewGameAtSceneStart()
     {
         demMove = 0;
         currentScore = 0;
-        SetLabel(textScore, "Score: " + currentScore);
+        GameCounters.ShowScore(this);
         setTextMove();
         World.Prefs.SetInt("move", 0);
         World.Prefs.SetInt("currentscore", 0);
@@ -163,6 +166,48 @@ public sealed partial class GamePlayController : Component
         }
     }
 
+    /// <summary>Starts a new game: the timer, counters and board are reset, then the cards are dealt.</summary>
+    public void resetGame()
+    {
+        StopPlay();
+        demMove = 0;
+        currentScore = 0;
+        setTextMove();
+        changeTextScore(0);
+        var prefs = World.Prefs;
+        prefs.SetInt("timeseconds", 0);
+        prefs.SetInt("currentscore", 0);
+        prefs.SetInt("Started", 0);
+        prefs.SetInt("move", 0);
+        prefs.Save();
+        Deal.GatherToStock(this);
+        creatCard();
+    }
+
+    /// <summary>
+    /// A new game starts from a still board: a deal under way, an auto-completion, a hint and every
+    /// card's glide or flip stop, and nothing is left holding the lock.
+    /// </summary>
+    private void StopPlay()
+    {
+        StopRoutines();
+        // A stopped glide lands where it was going and a stopped flip shows its face, each giving its
+        // count of the lock back; the cards are then gathered from wherever they are.
+        foreach (var o in mainCard) o.Card().StopAllCoroutines();
+        DemTranslate = 0;
+    }
+
+    /// <summary>
+    /// Stops every routine of this controller and settles what they held (an auto-completion's lock, a
+    /// hint on show), whether or not the engine runs their <c>finally</c> blocks on a stop.
+    /// </summary>
+    internal void StopRoutines()
+    {
+        StopAllCoroutines();
+        AutoPlay.End();
+        Hint.End();
+    }
+
     /// <summary>Rebuilds a column's slot list from its chain: bottom to top, then the face-up count.</summary>
     public void updateListCard(int i)
     {
@@ -171,7 +216,7 @@ public sealed partial class GamePlayController : Component
         var current = cardFirst[i].Transform;
         while (current.Find(CardName) is { } next)
         {
-            var c = next.GameObject.RequireComponent<CardController>();
+            var c = next.GameObject.Card();
             listCard[i].Add(c.indexCard);
             if (!c.isCloseCard) count++;
             current = next;
@@ -179,7 +224,10 @@ public sealed partial class GamePlayController : Component
         listCard[i].Add(count);
     }
 
-    private static CardController CardOf(GameObject o) => o.RequireComponent<CardController>();
-
-    private static void SetLabel(GameObject label, string text) => label.RequireComponent<TextLabel>().Text = text;
+    /// <summary>Rewrites the stock list's two trailing numbers, the drawn count and the fan count.</summary>
+    internal void WriteStockCounts()
+    {
+        stringStart[^2] = indexCard;
+        stringStart[^1] = demCardStart;
+    }
 }
