@@ -79,10 +79,10 @@ public sealed partial class GamePlayController
     /// <summary>Starts an auto-completion; it ends at once unless the game is decided and none runs.</summary>
     public void autoComplete() => StartCoroutine(autocomplete());
 
-    private IEnumerator autocomplete() => AutoPlay.Run();
+    private IEnumerator autocomplete() => AutoCompletion.Run(this);
 
     /// <summary>True when each foundation ends in a king.</summary>
-    public bool checkCompleted() => AutoPlay.IsWon();
+    public bool checkCompleted() => AutoCompletion.IsWon(this);
 
     /// <summary>The name of the card copy a hint flies; never the board cards' name, so no pile lookup finds it.</summary>
     public const string HintCopyName = HintShow.CopyName;

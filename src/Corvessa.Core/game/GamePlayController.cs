@@ -45,9 +45,11 @@ public sealed partial class GamePlayController : Component
     public int hitTime;
     public int autocom;
 
-    // The roles that keep state of their own across frames; a copy of the controller gets its own.
+    // The auto-completion sets the lock to 1 whatever the card motions hold; this is how far that moved
+    // it, so that one that ends without a win gives the lock back exactly.
+    internal int autoLockShift;
+
     private HintShow? hintShow;
-    private AutoCompletion? autoCompletion;
 
     /// <summary>Motion counter and input lock: any value but 0 means the board is busy and input is dropped.</summary>
     public static int DemTranslate { get => demTranslate; set => demTranslate = value; }
@@ -65,7 +67,6 @@ public sealed partial class GamePlayController : Component
     public int FanCount => demCardStart;
 
     private HintShow Hint => hintShow ??= new HintShow(this);
-    private AutoCompletion AutoPlay => autoCompletion ??= new AutoCompletion(this);
 
     protected internal override void OnCopied(CopyMap copies)
     {
@@ -88,9 +89,8 @@ public sealed partial class GamePlayController : Component
         textTime = copies.Of(textTime);
         textMove = copies.Of(textMove);
         textScore = copies.Of(textScore);
-        // A copy shows its own hints and plays itself out on its own board.
+        // A copy shows its own hints.
         hintShow = null;
-        autoCompletion = null;
     }
 
     protected internal override void Awake()
@@ -204,7 +204,7 @@ public sealed partial class GamePlayController : Component
     internal void StopRoutines()
     {
         StopAllCoroutines();
-        AutoPlay.End();
+        AutoCompletion.End(this);
         Hint.End();
     }
 
