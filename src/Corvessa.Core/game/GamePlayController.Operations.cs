@@ -8,6 +8,9 @@ namespace Corvessa.Game;
 // Routines are started here, on the controller, so that stopping its routines stops every one.
 public sealed partial class GamePlayController
 {
+    /// <summary>Rebuilds a column's slot list from its chain: bottom to top, then the face-up count.</summary>
+    public void updateListCard(int i) => SlotLists.RebuildColumn(this, i);
+
     /// <summary>Adds to the score (never below 0), shows it, restarts the idle decay and saves.</summary>
     public void changeTextScore(int changeScore) => GameCounters.ChangeScore(this, changeScore);
 
@@ -63,7 +66,7 @@ public sealed partial class GamePlayController
     public void processUndo()
     {
         if (undoString.Length > 0) UndoLog.ReverseNewest(this);
-        WriteStockCounts();
+        SlotLists.WriteStockCounts(this);
         backupString();
     }
 

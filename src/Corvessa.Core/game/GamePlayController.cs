@@ -207,27 +207,4 @@ public sealed partial class GamePlayController : Component
         AutoCompletion.End(this);
         Hint.End();
     }
-
-    /// <summary>Rebuilds a column's slot list from its chain: bottom to top, then the face-up count.</summary>
-    public void updateListCard(int i)
-    {
-        listCard[i].Clear();
-        var count = 0;
-        var current = cardFirst[i].Transform;
-        while (current.Find(CardName) is { } next)
-        {
-            var c = next.GameObject.Card();
-            listCard[i].Add(c.indexCard);
-            if (!c.isCloseCard) count++;
-            current = next;
-        }
-        listCard[i].Add(count);
-    }
-
-    /// <summary>Rewrites the stock list's two trailing numbers, the drawn count and the fan count.</summary>
-    internal void WriteStockCounts()
-    {
-        stringStart[^2] = indexCard;
-        stringStart[^1] = demCardStart;
-    }
 }

@@ -24,7 +24,7 @@ internal static class MoveCommit
         g.cardLast[i] = runTop;
         g.updateListCard(i);
         if (source > 4) g.updateListCard(source - 5);
-        g.WriteStockCounts();
+        SlotLists.WriteStockCounts(g);
         g.backupString();
         if (wasEmpty) g.changeTextScore(5);
         g.autoComplete();
@@ -44,7 +44,7 @@ internal static class MoveCommit
         g.cardTopTemp[f] = moving;
         c.setType(f);
         if (source > 4) g.updateListCard(source - 5);
-        g.WriteStockCounts();
+        SlotLists.WriteStockCounts(g);
         g.backupString();
         g.autoComplete();
         g.soundcontrol?.playFlyBai();
@@ -65,7 +65,7 @@ internal static class MoveCommit
         g.cardTopTemp[f] = moving;
         c.setType(f);
         if (source > 4) g.updateListCard(source - 5);
-        g.WriteStockCounts();
+        SlotLists.WriteStockCounts(g);
         g.backupString();
         g.changeTextScore(10);
         g.autoComplete();

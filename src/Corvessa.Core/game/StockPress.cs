@@ -12,7 +12,7 @@ internal static class StockPress
         if (g.indexCard == g.StartCard.Count) Recycle(g);
         else if (g.demCardStart < 3) DrawOntoFan(g);
         else DrawOntoFullFan(g);
-        g.WriteStockCounts();
+        SlotLists.WriteStockCounts(g);
         g.backupString();
     }
 
