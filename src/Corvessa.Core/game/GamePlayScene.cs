@@ -66,7 +66,7 @@ public static class GamePlayScene
         game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
         // Larger than any view, since the camera eases out for long columns.
         Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, Dimming);
-        DimTheBar(world, game.blackObject);
+        DimAroundTheBoard(world, game.blackObject);
         game.blackObject.SetActive(false);
         BuildButtons(world);
     }
@@ -79,15 +79,20 @@ public static class GamePlayScene
         camera.BackgroundShade = world.Sprites.Load(TableArt.Vignette);
     }
 
-    /// <summary>The bar's buttons are locked while a hint shows, so they are dimmed with the board.</summary>
-    private static void DimTheBar(World world, GameObject dimming)
+    /// <summary>
+    /// The bar's buttons are locked while a hint shows, so the window round the board is dimmed with it:
+    /// the bar and the felt beside it, never the board, where the hint lifts its cards over the dimming.
+    /// </summary>
+    private static void DimAroundTheBoard(World world, GameObject dimming)
     {
-        var bar = world.CreateObject("Bar dimming", dimming.Transform);
-        // In front of the buttons, which lie at depth 0 of the screen's own drawing.
-        bar.Transform.Position = new Vector3(0f, 0f, -1f);
-        var quad = Quad(bar, Vector2.One, Dimming);
-        quad.ScreenSpace = true;
-        bar.AddComponent<BarBackdrop>();
+        foreach (var side in Enum.GetValues<MarginSide>())
+        {
+            var margin = world.CreateObject("Dimming " + side, dimming.Transform);
+            // In front of the buttons, which lie at depth 0 of the screen's own drawing.
+            margin.Transform.Position = new Vector3(0f, 0f, -1f);
+            Quad(margin, Vector2.Zero, Dimming).ScreenSpace = true;
+            margin.AddComponent<BoardMargin>().Side = side;
+        }
     }
 
     private static void BuildButtons(World world)

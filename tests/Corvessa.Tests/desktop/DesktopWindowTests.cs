@@ -57,7 +57,7 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
         var prefs = Path.Combine(_folder, "resized.json");
         var path = Path.Combine(_folder, "resized.png");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display };
-        var run = CorvessaProgram.RunAsync(env, "--scene", "GamePlay", "--seed", "7", "--seconds", "5", "--size", "360x640",
+        var run = CorvessaProgram.RunAsync(env, "--scene", "GamePlay", "--seed", "7", "--seconds", "8", "--size", "360x640",
             "--prefs", prefs, "--screenshot", path);
         var window = await Xdo.WindowAsync(x.Display, "^Corvessa$");
         await StoreWatch.DealtAsync(prefs);

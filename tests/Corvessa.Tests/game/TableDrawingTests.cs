@@ -213,31 +213,42 @@ public class TableDrawingTests
         Assert.Empty(Drawn(h, TableArt.Recycle));
     }
 
-    [Fact]
-    public void While_the_hint_dims_the_board_it_dims_the_buttons_bar_too()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void While_the_hint_dims_the_board_it_dims_the_buttons_bar_and_the_rest_of_the_window_too(int width, int height)
     {
         var board = new TestBoard().Column(0, 1, (9, 0)).Column(1, 1, (8, 1));
-        var h = Harness().StartFrom(board);
-        var bar = h.World.Screen.Layout.Bar;
+        var h = new GameHarness(width: width, height: height, keepsFrames: true).StartFrom(board);
+        var layout = h.World.Screen.Layout;
 
         h.Game.buttonHintClick();
         h.Host.Step();
 
-        // The bar's own tray lies under the buttons; the dimming lies over them.
-        var commands = h.Host.LastFrame!.Commands.ToList();
-        var lastButton = commands.FindLastIndex(c => c is { ScreenSpace: true, Kind: DrawKind.Sprite });
-        Assert.True(lastButton >= 0, "no buttons drawn");
-        Assert.Contains(commands.Skip(lastButton + 1), c => CoversTheBar(c, bar));
+        // The bar's own tray lies under the buttons; the dimming lies over them, and off the board.
+        var over = DrawnOverTheButtons(h);
+        var bar = layout.Bar;
+        foreach (var (x, y) in new[] { (0.01f, 0.01f), (0.5f, 0.5f), (0.99f, 0.99f), (0.2f, 0.8f) })
+            Assert.Contains(over, q => Inside(q, bar.X + bar.Width * x, bar.Y + bar.Height * y));
+        Assert.Contains(over, q => Inside(q, 1f, 1f));
+        Assert.DoesNotContain(over, q => Inside(q, layout.Board.X + layout.Board.Width / 2, layout.Board.Y + layout.Board.Height / 2));
 
         h.Settle();
         h.Host.Step();
-        commands = [.. h.Host.LastFrame!.Commands];
-        Assert.DoesNotContain(commands.Skip(commands.FindLastIndex(c => c is { ScreenSpace: true, Kind: DrawKind.Sprite }) + 1), c => CoversTheBar(c, bar));
+        Assert.Empty(DrawnOverTheButtons(h));
     }
 
-    private static bool CoversTheBar(DrawCommand c, Corvessa.Platform.Input.Viewport bar) =>
-        c is { ScreenSpace: true, Kind: DrawKind.Quad } && c.Tint.A > 0
-        && Near(c.X, bar.X + bar.Width / 2) && Near(c.Y, bar.Y + bar.Height / 2) && Near(c.Width, bar.Width) && Near(c.Height, bar.Height);
+    /// <summary>The translucent screen-space quads drawn after the last button of the last frame.</summary>
+    private static List<DrawCommand> DrawnOverTheButtons(GameHarness h)
+    {
+        var commands = h.Host.LastFrame!.Commands.ToList();
+        var lastButton = commands.FindLastIndex(c => c is { ScreenSpace: true, Kind: DrawKind.Sprite });
+        Assert.True(lastButton >= 0, "no buttons drawn");
+        return [.. commands.Skip(lastButton + 1).Where(c => c is { ScreenSpace: true, Kind: DrawKind.Quad } && c.Tint.A is > 0 and < 255)];
+    }
+
+    private static bool Inside(DrawCommand q, float x, float y) =>
+        MathF.Abs(x - q.X) <= q.Width / 2 && MathF.Abs(y - q.Y) <= q.Height / 2;
 
     [Fact]
     public void A_board_left_alone_presents_nothing_new()

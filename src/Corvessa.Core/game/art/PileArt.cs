@@ -40,19 +40,23 @@ internal static class PileArt
         var side = Math.Max(1, (int)MathF.Round(RecycleSize * pixelsPerUnit));
         var canvas = new Canvas(new Image(side, side), side / RecycleSize);
         var centre = new Vector2(RecycleSize / 2);
-        const float radius = 0.15f;
-        const float width = 0.045f;
-        foreach (var start in new[] { -70f, 110f })
+        const float radius = 0.14f;
+        const float width = 0.05f;
+        const float sweep = 115f;
+        var mark = (Shape?)null;
+        foreach (var start in new[] { -75f, 105f })
         {
             var arc = new PathBuilder(centre.X + radius * MathF.Cos(start * MathF.PI / 180), centre.Y + radius * MathF.Sin(start * MathF.PI / 180))
-                .ArcTo(centre.X, centre.Y, radius, radius, start, start + 125f);
-            canvas.Fill(Shapes.Stroke(arc.Points, width, LineCap.Flat), TablePalette.RecycleMark);
-            var end = (start + 125f) * MathF.PI / 180;
-            var tip = centre + radius * new Vector2(MathF.Cos(end), MathF.Sin(end));
+                .ArcTo(centre.X, centre.Y, radius, radius, start, start + sweep);
+            // The head sits where the arc ends, pointing on round the circle.
+            var end = (start + sweep) * MathF.PI / 180;
+            var at = centre + radius * new Vector2(MathF.Cos(end), MathF.Sin(end));
             var heading = new Vector2(-MathF.Sin(end), MathF.Cos(end));
-            var across = new Vector2(MathF.Cos(end), MathF.Sin(end)) * 0.055f;
-            canvas.Fill(Shapes.Polygon([tip + heading * 0.065f, tip + across, tip - across]), TablePalette.RecycleMark);
+            var across = new Vector2(MathF.Cos(end), MathF.Sin(end)) * 0.075f;
+            var arrow = Shapes.Stroke(arc.Points, width, LineCap.Flat).Union(Shapes.Polygon([at + heading * 0.1f, at + across, at - across]));
+            mark = mark is null ? arrow : mark.Union(arrow);
         }
+        canvas.Fill(mark!, TablePalette.RecycleMark);
         return canvas.Image;
     }
 }
