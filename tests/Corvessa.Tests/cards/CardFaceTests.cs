@@ -145,6 +145,8 @@ public class CardFaceTests
     {
         public Sprite? Load(string path) => null;
 
-        public bool Rescale(float scale) => false;
+        public void Rescale(float scale) { }
+
+        public bool TakeRedrawn() => false;
     }
 }

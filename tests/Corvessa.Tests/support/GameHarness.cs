@@ -21,7 +21,8 @@ namespace Corvessa.Tests.Support;
 /// </summary>
 public sealed class GameHarness
 {
-    // Small pictures: the scenes draw them by the hundred and look at few of them.
+    // Small pictures: the scenes draw them by the hundred and look at few of them. Shared by every harness,
+    // so a test that resizes its screen past the moment pictures are redrawn passes a store of its own.
     private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Pictures(), 0.5f);
     private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 

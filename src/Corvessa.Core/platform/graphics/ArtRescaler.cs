@@ -3,9 +3,10 @@ using Corvessa.Platform.Input;
 namespace Corvessa.Platform.Graphics;
 
 /// <summary>
-/// Has the built-in pictures drawn again for the window's scale once a resize has settled. While the
-/// window is still being dragged to a new size the old pictures are stretched: a rebuild costs tens of
-/// milliseconds at large sizes, too much to pay on every step of a drag.
+/// Has the built-in pictures drawn again for the window's scale once a resize has settled, and puts them
+/// in place in the frame they arrive. While the window is still being dragged to a new size the old
+/// pictures are stretched: drawing them all costs tens of milliseconds at large sizes, too much to pay on
+/// every step of a drag.
 /// </summary>
 internal sealed class ArtRescaler(Screen screen, ISpriteStore sprites)
 {
@@ -16,7 +17,7 @@ internal sealed class ArtRescaler(Screen screen, ISpriteStore sprites)
     private double _resizedAt;
     private bool _pending;
 
-    /// <summary>Call once a frame; true when the pictures were redrawn, so the frame must be presented afresh.</summary>
+    /// <summary>Call once a frame; true when redrawn pictures took their place, so the frame must be presented afresh.</summary>
     public bool Update(double realTime)
     {
         if (screen.SizeVersion != _seenVersion)
@@ -25,8 +26,11 @@ internal sealed class ArtRescaler(Screen screen, ISpriteStore sprites)
             _resizedAt = realTime;
             _pending = true;
         }
-        if (!_pending || realTime - _resizedAt < SettleSeconds) return false;
-        _pending = false;
-        return sprites.Rescale(screen.Layout.Scale);
+        if (_pending && realTime - _resizedAt >= SettleSeconds)
+        {
+            _pending = false;
+            sprites.Rescale(screen.Layout.Scale);
+        }
+        return sprites.TakeRedrawn();
     }
 }

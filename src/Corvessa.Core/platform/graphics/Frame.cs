@@ -5,8 +5,8 @@ namespace Corvessa.Platform.Graphics;
 
 /// <summary>
 /// What one frame shows: the whole window filled with the background (a colour, a tile repeated over it at
-/// the tile's own pixel size, a shade stretched over it), then the commands far to near; and how world
-/// units map to window pixels.
+/// the tile's own pixel size, darkened by a shade stretched over the window), then the commands far to
+/// near; and how world units map to window pixels.
 /// </summary>
 public sealed class Frame(IReadOnlyList<DrawCommand> commands, CameraView view, Color background, bool changed,
     Sprite? backgroundTile = null, Sprite? backgroundShade = null)

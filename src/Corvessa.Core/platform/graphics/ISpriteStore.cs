@@ -6,8 +6,11 @@ public interface ISpriteStore
     Sprite? Load(string path);
 
     /// <summary>
-    /// Redraws the pictures the program makes itself for a window at <paramref name="scale"/> window pixels
-    /// a design pixel, in the sprites already handed out; returns whether any picture changed.
+    /// Asks for the pictures the program makes itself drawn again for a window at <paramref name="scale"/>
+    /// window pixels a design pixel, in the sprites already handed out; they may arrive frames later.
     /// </summary>
-    bool Rescale(float scale);
+    void Rescale(float scale);
+
+    /// <summary>Puts pictures redrawn since the last call in their sprites; true when any changed. Called once a frame.</summary>
+    bool TakeRedrawn();
 }

@@ -24,6 +24,7 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
     private readonly IImageSource[] _sources = [.. builtInSources];
     private readonly Dictionary<string, Sprite?> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<Sprite> _drawnHere = new(ReferenceEqualityComparer.Instance);
+    private Task<(Sprite Sprite, Image Image)[]>? _redrawing;
 
     /// <summary>The scale the built-in pictures are drawn for.</summary>
     public float Scale { get; private set; } = scale > 0 ? scale : throw new ArgumentOutOfRangeException(nameof(scale), scale, "The scale must be positive.");
@@ -47,15 +48,39 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
         return sprite;
     }
 
-    /// <summary>Draws every built-in picture handed out so far again at <paramref name="newScale"/>, in its own sprite.</summary>
-    public bool Rescale(float newScale)
+    /// <summary>
+    /// Has every built-in picture handed out so far drawn again at <paramref name="newScale"/>. They are drawn
+    /// on a worker, away from the frame (at a large size this takes a tenth of a second and more), and take
+    /// their place in their sprites when <see cref="TakeRedrawn"/> finds them done; until then the old ones
+    /// stay. A picture first asked for meanwhile is drawn at the new scale at once. A later rescale
+    /// supersedes one still drawing.
+    /// </summary>
+    public void Rescale(float newScale)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(newScale);
-        if (newScale == Scale) return false;
+        if (newScale == Scale) return;
         Scale = newScale;
-        foreach (var sprite in _drawnHere)
-            if (BuildIn(sprite.Path, newScale) is { } image) sprite.Replace(image);
-        return _drawnHere.Count > 0;
+        var sprites = _drawnHere.ToArray();
+        // The sources draw from their arguments alone, so the worker touches nothing the frame uses.
+        _redrawing = sprites.Length == 0 ? null : Task.Run(() => sprites
+            .Select(sprite => (Sprite: sprite, Image: BuildIn(sprite.Path, newScale)))
+            .Where(drawn => drawn.Image is not null)
+            .Select(drawn => (drawn.Sprite, drawn.Image!))
+            .ToArray());
+    }
+
+    /// <summary>Puts the pictures a rescale has finished drawing into their sprites; true when any changed.</summary>
+    public bool TakeRedrawn()
+    {
+        if (_redrawing is not { IsCompleted: true } done) return false;
+        _redrawing = null;
+        if (done.Exception is { } failure)
+        {
+            log.Line($"resources: the pictures could not be drawn for the new window size ({failure.InnerException?.Message}); the old ones are stretched");
+            return false;
+        }
+        foreach (var (sprite, image) in done.Result) sprite.Replace(image);
+        return done.Result.Length > 0;
     }
 
     /// <summary>The player's skin folder: <c>$XDG_DATA_HOME/corvessa/skin</c>, else

@@ -78,7 +78,7 @@ public sealed class ArtRescaleTests
         return world;
     }
 
-    /// <summary>Gives one sprite per path and writes down every scale it is asked to redraw for.</summary>
+    /// <summary>Gives one sprite per path, writes down every scale it is asked to redraw for, and has the pictures ready by the next call.</summary>
     private sealed class RecordingSprites : ISpriteStore
     {
         private readonly Dictionary<string, Sprite> _sprites = [];
@@ -88,10 +88,19 @@ public sealed class ArtRescaleTests
         public Sprite? Load(string path) =>
             _sprites.TryGetValue(path, out var sprite) ? sprite : _sprites[path] = BareWorld.NewSprite(path);
 
-        public bool Rescale(float scale)
+        private bool _redrawn;
+
+        public void Rescale(float scale)
         {
             Scales.Add(scale);
-            return true;
+            _redrawn = true;
+        }
+
+        public bool TakeRedrawn()
+        {
+            var redrawn = _redrawn;
+            _redrawn = false;
+            return redrawn;
         }
     }
 }

@@ -58,6 +58,8 @@ internal sealed class BareWorld
         public Sprite? Load(string path) => NewSprite(path);
 
         // Blank pictures look the same at every scale.
-        public bool Rescale(float scale) => false;
+        public void Rescale(float scale) { }
+
+        public bool TakeRedrawn() => false;
     }
 }
