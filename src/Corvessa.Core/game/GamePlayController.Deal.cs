@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Corvessa.Platform.Core;
+using Corvessa.Screens;
 
 namespace Corvessa.Game;
 
@@ -13,6 +14,7 @@ public sealed partial class GamePlayController
     /// <summary>Starts a new game: the timer, counters and board are reset, then the cards are dealt.</summary>
     public void resetGame()
     {
+        textTime.GetComponent<TextTimeController>()?.resetTime();
         StopPlay();
         demMove = 0;
         currentScore = 0;

@@ -31,7 +31,8 @@ public static class GamePlayScene
         camera.AddComponent<ColumnsInView>().game = game;
         game.textScore = Label(world, "Score", "Score: 0", new Vector3(-BoardLayout.ViewWidth / 2f + 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Left);
         game.textMove = Label(world, "Move", "Move: 0", new Vector3(0f, BoardLayout.LabelsY, 0f), TextAlign.Center);
-        game.textTime = Label(world, "Time", "Time: 0", new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
+        game.textTime = Label(world, "Time", TextTimeController.DisplayText(0), new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
+        game.textTime.AddComponent<TextTimeController>().texttime = game.textTime.RequireComponent<TextLabel>();
 
         for (var i = 0; i < 7; i++) game.cardFirst[i] = Anchor(world, "Column " + i, BoardLayout.Column(i));
         for (var f = 0; f < 4; f++)
