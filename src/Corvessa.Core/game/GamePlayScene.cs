@@ -7,10 +7,14 @@ using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Screens;
 using Corvessa.Screens.Art;
+using Corvessa.Services;
 
 namespace Corvessa.Game;
 
-/// <summary>Builds the game scene "GamePlay": the table, the pile anchors, the labels, the controller and the button bar.</summary>
+/// <summary>
+/// Builds the game scene "GamePlay": the table, the pile anchors, the labels and the timer, the controller,
+/// the win panel, the button bar and the platform services.
+/// </summary>
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
@@ -56,13 +60,15 @@ public static class GamePlayScene
         game.card = CardTemplate.Build(world);
         BuildSounds(world);
 
-        game.gameWin = WinLayer.Build(world, game);
+        game.gameWin = WinPanel.Build(world);
         game.blackObject = world.CreateObject("blackObject");
         game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
         // Larger than any view, since the camera eases out for long columns.
         Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, new Color(0, 0, 0, 150));
         game.blackObject.SetActive(false);
         BuildButtons(world);
+        SceneServices.Build(world);
+        world.CreateObject("ShowInterestController").AddComponent<ShowInterestController>();
     }
 
     private static void BuildButtons(World world)

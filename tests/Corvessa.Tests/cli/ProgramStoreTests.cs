@@ -187,7 +187,7 @@ public sealed class ProgramStoreTests : IDisposable
         var result = await ProgramProcess.RunAsync(Headless(Prefs, 1));
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        var line = Assert.Single(result.ErrorLines);
+        var line = Assert.Single(result.ProblemLines);
         Assert.All(["issound", "move", "timeseconds", Prefs + ".damaged"], named => Assert.Contains(named, line));
         Assert.Equal(damaged, File.ReadAllText(Prefs + ".damaged"));
         var resumed = StoreJson.Read(Prefs);

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Scenes;
+
+namespace Corvessa.Platform.Input;
+
+/// <summary>
+/// Stretches its object's screen-space quad, and its collider when it has one, over the whole window, so
+/// whatever lies behind it is shaded and none of it can be pressed.
+/// </summary>
+public sealed class WindowCover : Component
+{
+    protected internal override void OnEnable() => Cover();
+
+    protected internal override void Update() => Cover();
+
+    private void Cover()
+    {
+        var screen = World.Screen;
+        Transform.Position = new Vector3(screen.Width / 2f, screen.Height / 2f, Transform.Position.Z);
+        var scale = Transform.LossyScale;
+        var size = new Vector2(screen.Width / scale.X, screen.Height / scale.Y);
+        if (GameObject.GetComponent<QuadRenderer>() is { } quad) quad.Size = size;
+        if (GameObject.GetComponent<BoxCollider>() is { } collider) collider.Size = size;
+    }
+}
