@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Corvessa.Platform.Games;
@@ -10,7 +11,8 @@ namespace Corvessa.Platform.Games;
 /// </summary>
 internal static class LeaderboardJson
 {
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    // Relaxed escaping keeps the dates' "+" readable; the file is never embedded in HTML.
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static bool TryRead(ReadOnlyMemory<byte> input,
         [NotNullWhen(true)] out Dictionary<string, List<LeaderboardEntry>>? boards, [NotNullWhen(false)] out string? damage)
