@@ -42,11 +42,7 @@ public static class WinPanel
         win.audioWin = root.AddComponent<SoundSource>();
         win.audioWin.Clip = world.Clips.Load(WinFanfare.Name);
 
-        var cover = world.CreateObject("Cover", root.Transform);
-        cover.Transform.Position = new Vector3(0f, 0f, CoverDepth);
-        Quad(cover, Vector2.One, Shade, 0f);
-        cover.AddComponent<BoxCollider>().ScreenSpace = true;
-        cover.AddComponent<WindowCover>();
+        WindowCover.Build(world, root, CoverDepth, Shade);
 
         var panel = world.CreateObject("Panel", root.Transform);
         panel.Transform.Position = new Vector3(0f, 0f, PanelDepth);

@@ -38,12 +38,7 @@ public static class LeaderboardScreen
         var content = world.CreateObject("Content", holder.Transform);
         panel.content = content;
 
-        var cover = world.CreateObject("Cover", content.Transform);
-        cover.Transform.Position = new Vector3(0f, 0f, CoverDepth);
-        Quad(cover, Vector2.One, Shade);
-        cover.AddComponent<BoxCollider>().ScreenSpace = true;
-        cover.AddComponent<WindowCover>();
-        cover.AddComponent<LeaderboardCloser>().panel = panel;
+        WindowCover.Build(world, content, CoverDepth, Shade).AddComponent<LeaderboardCloser>().panel = panel;
 
         var board = world.CreateObject("Panel", content.Transform);
         board.Transform.Position = new Vector3(0f, 0f, PanelDepth);

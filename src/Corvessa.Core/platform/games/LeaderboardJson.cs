@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Corvessa.Platform.Storage;
 
 namespace Corvessa.Platform.Games;
 
@@ -15,53 +16,8 @@ internal static class LeaderboardJson
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static bool TryRead(ReadOnlyMemory<byte> input,
-        [NotNullWhen(true)] out Dictionary<string, List<LeaderboardEntry>>? boards, [NotNullWhen(false)] out string? damage)
-    {
-        boards = null;
-        try
-        {
-            using var document = JsonDocument.Parse(input);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                damage = "the top level is not an object";
-                return false;
-            }
-            var read = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
-            foreach (var board in document.RootElement.EnumerateObject())
-            {
-                if (board.Value.ValueKind != JsonValueKind.Array)
-                {
-                    damage = $"board \"{board.Name}\" is not a list";
-                    return false;
-                }
-                var entries = new List<LeaderboardEntry>();
-                foreach (var item in board.Value.EnumerateArray())
-                {
-                    if (ReadEntry(item) is not { } entry)
-                    {
-                        damage = $"board \"{board.Name}\" holds an entry that is not a score and a date";
-                        return false;
-                    }
-                    entries.Add(entry);
-                }
-                read[board.Name] = entries;
-            }
-            boards = read;
-            damage = null;
-            return true;
-        }
-        catch (JsonException e)
-        {
-            damage = $"not valid JSON: {e.Message}";
-            return false;
-        }
-        catch (InvalidOperationException e)
-        {
-            // The parser accepts malformed UTF-8 inside strings and only fails when they are read.
-            damage = $"not valid text: {e.Message}";
-            return false;
-        }
-    }
+        [NotNullWhen(true)] out Dictionary<string, List<LeaderboardEntry>>? boards, [NotNullWhen(false)] out string? damage) =>
+        JsonReading.TryRead(input, ReadBoards, out boards, out damage);
 
     public static byte[] Write(IReadOnlyDictionary<string, List<LeaderboardEntry>> boards)
     {
@@ -85,6 +41,24 @@ internal static class LeaderboardJson
         }
         output.WriteByte((byte)'\n');
         return output.ToArray();
+    }
+
+    private static (Dictionary<string, List<LeaderboardEntry>>? Value, string? Damage) ReadBoards(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return (null, "the top level is not an object");
+        var read = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
+        foreach (var board in root.EnumerateObject())
+        {
+            if (board.Value.ValueKind != JsonValueKind.Array) return (null, $"board \"{board.Name}\" is not a list");
+            var entries = new List<LeaderboardEntry>();
+            foreach (var item in board.Value.EnumerateArray())
+            {
+                if (ReadEntry(item) is not { } entry) return (null, $"board \"{board.Name}\" holds an entry that is not a score and a date");
+                entries.Add(entry);
+            }
+            read[board.Name] = entries;
+        }
+        return (read, null);
     }
 
     private static LeaderboardEntry? ReadEntry(JsonElement item)

@@ -10,6 +10,19 @@ namespace Corvessa.Platform.Input;
 /// </summary>
 public sealed class WindowCover : Component
 {
+    /// <summary>A shade of <paramref name="color"/> over the window at depth <paramref name="z"/>, catching every press that nothing nearer takes.</summary>
+    public static GameObject Build(World world, GameObject parent, float z, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(parent);
+        var cover = world.CreateObject("Cover", parent.Transform);
+        cover.Transform.Position = new Vector3(0f, 0f, z);
+        ScreenParts.Quad(cover, Vector2.One, color);
+        cover.AddComponent<BoxCollider>().ScreenSpace = true;
+        cover.AddComponent<WindowCover>();
+        return cover;
+    }
+
     protected internal override void OnEnable() => Cover();
 
     protected internal override void Update() => Cover();
