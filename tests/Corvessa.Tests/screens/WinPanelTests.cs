@@ -227,18 +227,21 @@ public sealed class WinPanelTests
     }
 
     [Fact]
-    public void Once_the_panel_has_shown_the_next_start_deals_a_new_board()
+    public void Once_the_panel_has_shown_the_next_start_deals_a_new_board_whose_clock_goes_on_from_the_wins()
     {
         var h = Shown(Results(100, 60, 30));
         var won = h.Prefs.GetString("BackUpString");
 
         h.World.LoadScene(GamePlayScene.Name);
-        h.Host.Step();
+        h.Host.StepFrames(2);
+        var shownAtStart = h.Game.textTime.RequireComponent<TextLabel>().Text;
         h.Settle();
 
         Assert.False(h.Game.gameWin.ActiveSelf);
         Assert.NotEqual(won, h.Prefs.GetString("BackUpString"));
         Assert.False(h.Prefs.HasKey(GamePlayController.DamagedSnapshotKey));
+        // Only a new game begun from the board or the panel sets the count back to 0.
+        Assert.Equal("Time: 0:30", shownAtStart);
     }
 
     [Fact]
