@@ -5,6 +5,7 @@ using Corvessa.Game;
 using Corvessa.Game.Art;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Scenes;
+using Corvessa.Screens;
 using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
@@ -251,15 +252,17 @@ public class TableDrawingTests
         MathF.Abs(x - q.X) <= q.Width / 2 && MathF.Abs(y - q.Y) <= q.Height / 2;
 
     [Fact]
-    public void A_board_left_alone_presents_nothing_new()
+    public void A_board_left_alone_presents_nothing_new_but_the_clock()
     {
         var h = Harness().StartGame();
         h.Host.StepFrames(2);
+        var clock = h.Game.textTime.RequireComponent<TextTimeController>();
 
         for (var i = 0; i < 60; i++)
         {
+            var shown = clock.timeSeconds;
             h.Host.Step();
-            Assert.False(h.Host.LastFrame!.Changed, $"frame {i} of a still board differs from the one before");
+            Assert.Equal(clock.timeSeconds != shown, h.Host.LastFrame!.Changed);
         }
     }
 
