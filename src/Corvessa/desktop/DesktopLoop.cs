@@ -17,6 +17,8 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     private static readonly TimeSpan Slice = TimeSpan.FromMilliseconds(5);
 
     private readonly InputSampler _input = new(world.Input);
+    private readonly BackBufferProbe _probe = new();
+    private readonly DrawingCheck? _check = DrawingCheck.FromEnvironment(world.Log);
     private readonly Stopwatch _clock = new();
     private int _presentedSizeVersion = -1;
     private bool _focused;
@@ -46,6 +48,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
             // Steady cadence; after falling behind, start afresh instead of rushing to catch up.
             nextStep = Math.Max(nextStep + world.Time.FrameSeconds, now);
         }
+        _check?.Finished();
         return last;
     }
 
@@ -76,8 +79,14 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
         if (!frame.Changed && !resized && !_mustRedraw) return;
         var started = _clock.Elapsed.TotalSeconds;
         Raylib.BeginDrawing();
-        renderer.Draw(frame);
+        // The frame that finds the last mark is drawn whole, over it.
+        var kept = _probe.Kept && !resized && !_mustRedraw;
+        _probe.BeforeDrawing();
+        renderer.Draw(frame, screenHoldsLastFrame: kept);
+        _check?.Compare(renderer, frame);
+        _probe.AfterDrawing();
         Raylib.EndDrawing();
+        if (renderer.Mode == DrawingMode.Cached) timings.Planned(renderer.LastPlan.LayerRedrawn, renderer.LastPlan.Live);
         // EndDrawing polled input; read it before the next poll forgets the key queue.
         _input.Sample();
         _mustRedraw = false;
