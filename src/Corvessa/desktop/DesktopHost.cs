@@ -23,6 +23,8 @@ public static class DesktopHost
         var timings = DesktopTimings.FromEnvironment(world.Log);
         var exitCode = 0;
 
+        // fontconfig is asked while the window opens.
+        var font = FontLocator.FindAhead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -37,7 +39,7 @@ public static class DesktopHost
         timings.WindowOpened();
         try
         {
-            using var renderer = new RaylibRenderer(world.Log);
+            using var renderer = new RaylibRenderer(world.Log, font: font);
             var last = new DesktopLoop(world, renderer, timings).Run(limits);
             timings.Finished();
             if (options.ScreenshotPath is { } path && last is not null

@@ -36,9 +36,9 @@ public sealed class RaylibRenderer : IDisposable
     private CommandFootprint[] _footprints = [];
     private CommandRole[] _roles = [];
 
-    public RaylibRenderer(PlatformLog log, DrawingMode mode = DrawingMode.Cached)
+    internal RaylibRenderer(PlatformLog log, DrawingMode mode = DrawingMode.Cached, Task<FontLocator.Found>? font = null)
     {
-        _font = new TextFont(log);
+        _font = new TextFont(log, font);
         Mode = mode;
     }
 
