@@ -14,6 +14,6 @@ public static class BuiltInMedia
     /// <summary>The cards, the table and the buttons, drawn for the window's scale so they are crisp without resampling.</summary>
     public static IImageSource[] Pictures() => [new CardArtSource(), new TableArtSource(), new ButtonArtSource()];
 
-    /// <summary>The card sounds and the buttons' click.</summary>
-    public static IClipSource[] Sounds() => [new CardSoundSource(), new ButtonSoundSource()];
+    /// <summary>The card sounds, the buttons' click and the win's fanfare.</summary>
+    public static IClipSource[] Sounds() => [new CardSoundSource(), new ButtonSoundSource(), new WinSoundSource()];
 }

@@ -251,15 +251,19 @@ public class TableDrawingTests
         MathF.Abs(x - q.X) <= q.Width / 2 && MathF.Abs(y - q.Y) <= q.Height / 2;
 
     [Fact]
-    public void A_board_left_alone_presents_nothing_new()
+    public void A_board_left_alone_presents_nothing_new_but_the_clock_ticking()
     {
         var h = Harness().StartGame();
+        var clock = h.Game.textTime.RequireComponent<TextLabel>();
         h.Host.StepFrames(2);
+        var shown = clock.Text;
 
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 90; i++)
         {
             h.Host.Step();
-            Assert.False(h.Host.LastFrame!.Changed, $"frame {i} of a still board differs from the one before");
+            var ticked = clock.Text != shown;
+            shown = clock.Text;
+            Assert.True(h.Host.LastFrame!.Changed == ticked, $"frame {i} of a still board is {(ticked ? "the same although the clock ticked" : "new")}");
         }
     }
 

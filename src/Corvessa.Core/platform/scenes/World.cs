@@ -1,9 +1,12 @@
 using System.Numerics;
+using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
+using Corvessa.Platform.Games;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Physics;
+using Corvessa.Platform.Share;
 using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 
@@ -39,6 +42,10 @@ public sealed class World
         Random = services.Random;
         Screen = services.Screen;
         Urls = services.Urls ?? new UrlRecorder();
+        Games = services.Games ?? new GamesRecorder();
+        Games.Attach(this);
+        Share = services.Share ?? new ShareRecorder();
+        Analytics = services.Analytics ?? new LocalAnalyticsClient();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
         _art = new ArtRescaler(Screen, Sprites);
@@ -57,6 +64,9 @@ public sealed class World
     public SharedRandom Random { get; }
     public Screen Screen { get; }
     public IUrlOpener Urls { get; }
+    public IGamesService Games { get; }
+    public IShareSheet Share { get; }
+    public IAnalyticsClient Analytics { get; }
     public PointerInput Input { get; } = new();
     public string? SceneName { get; private set; }
     public bool QuitRequested { get; private set; }
