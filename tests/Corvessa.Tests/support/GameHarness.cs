@@ -86,5 +86,7 @@ public sealed class GameHarness
     private sealed class SoundRecorderProxy(GameHarness owner) : ISoundOutput
     {
         public void Play(AudioClip clip, float volume, float pitch = 1f) => owner.Sounds.Play(clip, volume, pitch);
+
+        public IPlayingLoop Loop(AudioClip clip, float volume) => owner.Sounds.Loop(clip, volume);
     }
 }

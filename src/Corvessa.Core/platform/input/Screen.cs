@@ -3,7 +3,7 @@ namespace Corvessa.Platform.Input;
 /// <summary>
 /// The window (or the headless host's virtual screen). The board has a fixed portrait shape and the
 /// button bar runs along it (<see cref="ScreenLayout"/>); at any window shape both stay whole and
-/// centred, with empty margins where the window is larger.
+/// centred, and the felt fills the margins where the window is larger.
 /// </summary>
 public sealed class Screen(int width = Screen.DesignWidth, int height = Screen.DesignHeight)
 {
@@ -22,6 +22,9 @@ public sealed class Screen(int width = Screen.DesignWidth, int height = Screen.D
 
     /// <summary>Where the board is drawn: the camera's part of the window.</summary>
     public Viewport Viewport => Layout.Board;
+
+    /// <summary>The part of the window nothing covers: all of it, since a desktop window has no notch or rounded corners.</summary>
+    public Viewport SafeArea => new(0f, 0f, Width, Height);
 
     public void Resize(int width, int height)
     {
