@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvessa.Platform.Ads;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Graphics;
@@ -38,8 +39,10 @@ public sealed class World
         Random = services.Random;
         Screen = services.Screen;
         Urls = services.Urls ?? new UrlRecorder();
+        Pictures = services.Pictures ?? new HttpPictureDownloader();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
+        Ads = services.Ads?.Invoke(this) ?? new NoAds();
     }
 
     public GameClock Time { get; } = new();
@@ -55,6 +58,8 @@ public sealed class World
     public SharedRandom Random { get; }
     public Screen Screen { get; }
     public IUrlOpener Urls { get; }
+    public IPictureDownloader Pictures { get; }
+    public IMobileAds Ads { get; }
     public PointerInput Input { get; } = new();
     public string? SceneName { get; private set; }
     public bool QuitRequested { get; private set; }

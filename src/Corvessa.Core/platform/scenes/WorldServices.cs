@@ -1,3 +1,4 @@
+using Corvessa.Platform.Ads;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Graphics;
@@ -9,7 +10,9 @@ namespace Corvessa.Platform.Scenes;
 
 /// <summary>
 /// The services a world runs on; the desktop and headless hosts each fill them in. Without an opener of
-/// web addresses, the world records what it was asked to open.
+/// web addresses, the world records what it was asked to open; without an ad service it has no ads;
+/// without a picture downloader it fetches pictures over HTTP itself. The ad service is made for the
+/// world once the world exists, since ads show on it.
 /// </summary>
 public sealed record WorldServices(
     PlatformLog Log,
@@ -19,4 +22,6 @@ public sealed record WorldServices(
     SharedRandom Random,
     Screen Screen,
     IClipStore Clips,
-    IUrlOpener? Urls = null);
+    IUrlOpener? Urls = null,
+    Func<World, IMobileAds>? Ads = null,
+    IPictureDownloader? Pictures = null);
