@@ -1,6 +1,7 @@
 using Corvessa.Cards;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Scenes;
+using Corvessa.Services.Ads;
 
 namespace Corvessa.Game;
 
@@ -134,6 +135,7 @@ public sealed partial class GamePlayController : Component
             KeepBoardThatWasNotResumed();
             BeginNewGameAtSceneStart();
         }
+        AdsControllerNew.Instance?.RequestInterstitialAds();
     }
 
     private void BeginNewGameAtSceneStart()

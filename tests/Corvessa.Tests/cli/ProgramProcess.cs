@@ -16,7 +16,8 @@ internal sealed class ProgramProcess : IDisposable
 
     public sealed record Result(int ExitCode, string Output, string Error)
     {
-        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        /// <summary>The lines of standard error, without the routine diagnostics every scene start writes.</summary>
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).WithoutRoutine();
 
         public override string ToString() => $"exit {ExitCode}; stdout: {Output}; stderr: {Error}";
     }

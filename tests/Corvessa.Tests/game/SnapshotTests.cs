@@ -145,7 +145,7 @@ public class SnapshotTests
 
         Assert.Equal(snapshot, prefs.GetString(GamePlayController.DamagedSnapshotKey));
         Assert.Equal("3 4 4 0;", prefs.GetString(GamePlayController.DamagedUndoKey));
-        var line = Assert.Single(h.Log.Lines);
+        var line = Assert.Single(h.Logged);
         Assert.Contains(GamePlayController.DamagedSnapshotKey, line);
         Assert.True(line.Length < 300, $"{mark}: the log line quotes too much: {line.Length} characters");
         Assert.Equal(1, prefs.GetInt("Started"));
@@ -165,7 +165,7 @@ public class SnapshotTests
         var h = new GameHarness(prefs).StartGame();
 
         Assert.False(prefs.HasKey(GamePlayController.DamagedSnapshotKey));
-        Assert.Empty(h.Log.Lines);
+        Assert.Empty(h.Logged);
         Assert.NotEqual(snapshot, prefs.GetString("BackUpString"));
     }
 

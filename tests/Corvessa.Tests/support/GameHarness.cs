@@ -1,6 +1,7 @@
 using Corvessa.Cards;
 using Corvessa.Cards.Art;
 using Corvessa.Game;
+using Corvessa.Platform.Ads;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Graphics;
@@ -23,7 +24,7 @@ public sealed class GameHarness
     private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f), new ScreenArtSource()]);
     private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
-    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null)
+    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null, Func<World, IMobileAds>? ads = null, IPictureDownloader? pictures = null)
     {
         GameSceneCollection.Require(nameof(GameHarness));
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -31,7 +32,7 @@ public sealed class GameHarness
         GamePlayController.DemTranslate = 0;
         GameStartController.IsSound = true;
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
-            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips, Urls), GameScenes.Registry());
+            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips, Urls, ads, pictures), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
         Host = new HeadlessHost(World, frameLengths: frameLengths);
     }
@@ -40,6 +41,9 @@ public sealed class GameHarness
     public HeadlessHost Host { get; }
     public IPreferenceStore Prefs { get; }
     public PlatformLog Log { get; }
+
+    /// <summary>What the log says beyond the screen fitting's and the fade's routine lines.</summary>
+    public string[] Logged => Log.Lines.WithoutRoutine();
     public SoundRecorder Sounds { get; }
     public UrlRecorder Urls { get; } = new();
 
@@ -54,6 +58,24 @@ public sealed class GameHarness
         World.LoadSceneNow(GamePlayScene.Name);
         Host.Step();
         Settle();
+        return this;
+    }
+
+    /// <summary>Loads the menu and steps until its entry animation has let the buttons go.</summary>
+    public GameHarness OpenMenu()
+    {
+        World.LoadSceneNow(GameStartScene.Name);
+        Host.Step();
+        if (!Host.StepUntil(() => GamePlayController.DemTranslate == 0, 10))
+            throw new TimeoutException("the menu's entry animation did not let the buttons go within 10 s");
+        return this;
+    }
+
+    /// <summary>Steps until the scene asked for has loaded; the menu's play button takes its exit animation's time.</summary>
+    public GameHarness StepUntilScene(string name, double maxSeconds = 5)
+    {
+        if (!Host.StepUntil(() => World.SceneName == name, maxSeconds))
+            throw new TimeoutException($"scene \"{name}\" did not load within {maxSeconds} s (still in \"{World.SceneName}\")");
         return this;
     }
 

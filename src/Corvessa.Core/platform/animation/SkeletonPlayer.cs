@@ -70,8 +70,10 @@ public sealed class SkeletonPlayer : Component, IDrawable
 
     protected internal override void OnCopied(CopyMap copies)
     {
-        // A copy plays on its own: its own pose, tracks and pictures.
-        Data = _data;
+        // A copy plays on its own: its own pose and tracks.
+        _pose = _data is null ? null : new SkeletonPose(_data);
+        _tracks = _data is null ? null : new AnimationTracks(_data);
+        _sprites = copies.OwnArray(_sprites);
     }
 
     protected internal override void Update() => AdvanceThisFrame();

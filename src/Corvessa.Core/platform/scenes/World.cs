@@ -73,7 +73,7 @@ public sealed class World
 
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
-    /// bodies, routines, drawing, end-of-frame routines, destruction, scene switch. A component starts
+    /// bodies, routines, the drawing pass and drawing, end-of-frame routines, destruction, scene switch. A component starts
     /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
     /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
@@ -88,6 +88,7 @@ public sealed class World
             if (c.Started && IsLive(c)) Run(c, "Update", static c => c.Update());
         Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
         StepRoutines(endOfFrame: false);
+        RunScreenPasses();
         draw?.Invoke(_frames.Build(this));
         StepRoutines(endOfFrame: true);
         DestroyPending();
@@ -279,6 +280,15 @@ public sealed class World
             r.Owner.Forget(r);
             return true;
         });
+    }
+
+    // By index: a pass may add components (they wait for the next frame), and nothing is removed mid-frame.
+    private void RunScreenPasses()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+            if (_components[i] is IScreenPass && _components[i].Started && IsLive(_components[i]))
+                Run(_components[i], "OnScreenPass", static c => ((IScreenPass)c).OnScreenPass());
     }
 
     private void RunDueDelays()
