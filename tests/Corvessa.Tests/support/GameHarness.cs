@@ -24,7 +24,7 @@ public sealed class GameHarness
     private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f), new ScreenArtSource()]);
     private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
-    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null, Func<World, IMobileAds>? ads = null, IPictureDownloader? pictures = null)
+    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null, Func<World, IMobileAds>? ads = null, IPictureDownloader? pictures = null, bool keepFrames = false)
     {
         GameSceneCollection.Require(nameof(GameHarness));
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -34,7 +34,7 @@ public sealed class GameHarness
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
             new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips, Urls, ads, pictures), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
-        Host = new HeadlessHost(World, frameLengths: frameLengths);
+        Host = new HeadlessHost(World, keepFrames, frameLengths);
     }
 
     public World World { get; }

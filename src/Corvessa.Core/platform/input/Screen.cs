@@ -23,8 +23,15 @@ public sealed class Screen(int width = Screen.DesignWidth, int height = Screen.D
     /// <summary>Where the board is drawn: the camera's part of the window.</summary>
     public Viewport Viewport => Layout.Board;
 
-    /// <summary>The part of the window nothing covers: all of it, since a desktop window has no notch or rounded corners.</summary>
-    public Viewport SafeArea => new(0f, 0f, Width, Height);
+    private Viewport? _safeArea;
+
+    /// <summary>
+    /// The part of the screen no notch or rounded corner covers. A desktop window's is all of it; a host
+    /// on a display with a notch says otherwise through <see cref="SetSafeArea"/>.
+    /// </summary>
+    public Viewport SafeArea => _safeArea ?? new Viewport(0f, 0f, Width, Height);
+
+    public void SetSafeArea(Viewport? area) => _safeArea = area;
 
     public void Resize(int width, int height)
     {
