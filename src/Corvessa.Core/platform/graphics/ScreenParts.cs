@@ -50,6 +50,7 @@ public static class ScreenParts
         collider.ScreenSpace = true;
         collider.Size = size;
         var label = Text(world, o.Transform, caption, Vector2.Zero, size.Y * 0.42f, ink);
+        label.GameObject.Name = "Caption";
         label.AutoSize = true;
         label.AutoSizeMax = size.Y * 0.42f;
         label.BoxWidth = size.X * 0.86f;
