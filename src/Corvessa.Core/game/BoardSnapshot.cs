@@ -1,10 +1,11 @@
 using System.Globalization;
+using System.Text;
 
 namespace Corvessa.Game;
 
 /// <summary>
-/// The saved board read back: twelve ";"-ended fields of slot numbers, then the identities text.
-/// Reading checks that the text describes a whole, consistent board, so a damaged save can never
+/// The saved board, written and read back: twelve ";"-ended fields of slot numbers, then the identities
+/// text. Reading checks that the text describes a whole, consistent board, so a damaged save can never
 /// build a broken one.
 /// </summary>
 public sealed class BoardSnapshot
@@ -28,6 +29,17 @@ public sealed class BoardSnapshot
 
     public string IdentitiesText { get; }
     public IReadOnlyList<(int Rank, int Suit)> Identities { get; }
+
+    /// <summary>The text of a board: the four foundations, the stock and waste, the seven columns, then the identities.</summary>
+    public static string Write(List<int>[] foundations, List<int> stock, List<int>[] columns, string identitiesText)
+    {
+        var text = new StringBuilder(400);
+        foreach (var f in foundations) AppendField(text, f);
+        AppendField(text, stock);
+        foreach (var c in columns) AppendField(text, c);
+        text.Append(identitiesText);
+        return text.ToString();
+    }
 
     /// <summary>The snapshot, or null with the reason it cannot be used.</summary>
     public static BoardSnapshot? TryRead(string? text, out string problem)
@@ -130,6 +142,13 @@ public sealed class BoardSnapshot
                 if (rank != k + 1 || suit != ids[foundations[f][0]].Suit) return $"foundation {f} is not built up in one suit from the ace";
             }
         return null;
+    }
+
+    /// <summary>Each number followed by a space, then the field's ending ";".</summary>
+    private static void AppendField(StringBuilder text, List<int> values)
+    {
+        foreach (var v in values) text.Append(v).Append(' ');
+        text.Append(';');
     }
 
     private static bool TryInt(string s, int min, int max, out int value) =>

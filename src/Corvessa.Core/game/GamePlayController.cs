@@ -1,5 +1,4 @@
 using Corvessa.Cards;
-using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Scenes;
 using Corvessa.Services.Ads;
 
@@ -7,12 +6,15 @@ namespace Corvessa.Game;
 
 /// <summary>
 /// The game scene's one controller: it owns the board (piles as card chains and as slot lists), the
-/// counters, and the life of the scene. The rules, the stock, the snapshot and the deal are the other
-/// parts of this class.
+/// counters, and the life of the scene. Its rules operations, in the other part of this class, hand
+/// the work to one role class each; every routine still runs on this component, so stopping its
+/// routines stops them all.
 /// </summary>
 public sealed partial class GamePlayController : Component
 {
     public const string CardName = CardController.ObjectName;
+    public const string DamagedSnapshotKey = "BackUpStringDamaged";
+    public const string DamagedUndoKey = "UndoStringDamaged";
 
     public GameObject blackObject = null!;
     public GameObject gameWin = null!;
@@ -26,10 +28,10 @@ public sealed partial class GamePlayController : Component
     public GameObject[] cardLocationStart = new GameObject[3];
     public GameObject? tempHint;
     public SoundController? soundcontrol;
-    private List<GameObject> StartCard = [];
+    internal List<GameObject> StartCard = [];
     public string undoString = "";
-    private int indexCard;
-    private int demCardStart;
+    internal int indexCard;
+    internal int demCardStart;
     public List<int>[] listTop = new List<int>[4];
     public List<int>[] listCard = new List<int>[7];
     public List<int> stringStart = [];
@@ -44,19 +46,17 @@ public sealed partial class GamePlayController : Component
     public int hitTime;
     public int autocom;
 
+    // The auto-completion sets the lock to 1 whatever the card motions hold; this is how far that moved
+    // it, so that one that ends without a win gives the lock back exactly.
+    internal int autoLockShift;
+
+    private HintShow? hintShow;
+
     /// <summary>Motion counter and input lock: any value but 0 means the board is busy and input is dropped.</summary>
-    public static int DemTranslate
-    {
-        get => demTranslate;
-        set => demTranslate = value;
-    }
+    public static int DemTranslate { get => demTranslate; set => demTranslate = value; }
 
     /// <summary>True once the board has been dealt or restored.</summary>
-    public static bool IsStartCardDone
-    {
-        get => isStartCardDone;
-        set => isStartCardDone = value;
-    }
+    public static bool IsStartCardDone { get => isStartCardDone; set => isStartCardDone = value; }
 
     /// <summary>Stock and waste card objects in draw order (read-only view for checks and tests).</summary>
     public IReadOnlyList<GameObject> StockAndWaste => StartCard;
@@ -66,6 +66,8 @@ public sealed partial class GamePlayController : Component
 
     /// <summary>Waste cards spread on the fan, 0 to 3.</summary>
     public int FanCount => demCardStart;
+
+    private HintShow Hint => hintShow ??= new HintShow(this);
 
     protected internal override void OnCopied(CopyMap copies)
     {
@@ -126,23 +128,24 @@ public sealed partial class GamePlayController : Component
         {
             demMove = prefs.GetInt("move");
             currentScore = prefs.GetInt("currentscore");
-            SetLabel(textScore, "Score: " + currentScore);
+            GameCounters.ShowScore(this);
             setTextMove();
             loadData();
         }
         else
         {
-            KeepBoardThatWasNotResumed();
+            DamagedSave.KeepUnresumed(this);
             BeginNewGameAtSceneStart();
         }
         AdsControllerNew.Instance?.RequestInterstitialAds();
     }
 
-    private void BeginNewGameAtSceneStart()
+    /// <summary>The new game of a scene start with no saved game to resume (or one that could not be).</summary>
+    internal void BeginNewGameAtSceneStart()
     {
         demMove = 0;
         currentScore = 0;
-        SetLabel(textScore, "Score: " + currentScore);
+        GameCounters.ShowScore(this);
         setTextMove();
         World.Prefs.SetInt("move", 0);
         World.Prefs.SetInt("currentscore", 0);
@@ -165,23 +168,45 @@ public sealed partial class GamePlayController : Component
         }
     }
 
-    /// <summary>Rebuilds a column's slot list from its chain: bottom to top, then the face-up count.</summary>
-    public void updateListCard(int i)
+    /// <summary>Starts a new game: the timer, counters and board are reset, then the cards are dealt.</summary>
+    public void resetGame()
     {
-        listCard[i].Clear();
-        var count = 0;
-        var current = cardFirst[i].Transform;
-        while (current.Find(CardName) is { } next)
-        {
-            var c = next.GameObject.RequireComponent<CardController>();
-            listCard[i].Add(c.indexCard);
-            if (!c.isCloseCard) count++;
-            current = next;
-        }
-        listCard[i].Add(count);
+        StopPlay();
+        demMove = 0;
+        currentScore = 0;
+        setTextMove();
+        changeTextScore(0);
+        var prefs = World.Prefs;
+        prefs.SetInt("timeseconds", 0);
+        prefs.SetInt("currentscore", 0);
+        prefs.SetInt("Started", 0);
+        prefs.SetInt("move", 0);
+        prefs.Save();
+        Deal.GatherToStock(this);
+        creatCard();
     }
 
-    private static CardController CardOf(GameObject o) => o.RequireComponent<CardController>();
+    /// <summary>
+    /// A new game starts from a still board: a deal under way, an auto-completion, a hint and every
+    /// card's glide or flip stop, and nothing is left holding the lock.
+    /// </summary>
+    private void StopPlay()
+    {
+        StopRoutines();
+        // A stopped glide lands where it was going and a stopped flip shows its face, each giving its
+        // count of the lock back; the cards are then gathered from wherever they are.
+        foreach (var o in mainCard) o.Card().StopAllCoroutines();
+        DemTranslate = 0;
+    }
 
-    private static void SetLabel(GameObject label, string text) => label.RequireComponent<TextLabel>().Text = text;
+    /// <summary>
+    /// Stops every routine of this controller and settles what they held (an auto-completion's lock, a
+    /// hint on show), whether or not the engine runs their <c>finally</c> blocks on a stop.
+    /// </summary>
+    internal void StopRoutines()
+    {
+        StopAllCoroutines();
+        AutoCompletion.End(this);
+        Hint.End();
+    }
 }

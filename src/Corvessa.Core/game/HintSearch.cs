@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvessa.Cards;
 using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Game;
@@ -39,15 +38,15 @@ public static class HintSearch
                 {
                     if (check > 1) continue;
                     check = 1;
-                    if (top is not null && Card(top).idcard == 1) Offer(top);
+                    if (top is not null && top.Card().idcard == 1) Offer(top);
                 }
-                else if (top is not null && Follows(Card(top), Card(pileTop)))
+                else if (top is not null && DropRules.Follows(top.Card(), pileTop.Card()))
                 {
                     Offer(top);
                     break;
                 }
             }
-            if (waste is not null && (empty ? check <= 1 && Card(waste).idcard == 1 : Follows(Card(waste), Card(pileTop))))
+            if (waste is not null && (empty ? check <= 1 && waste.Card().idcard == 1 : DropRules.Follows(waste.Card(), pileTop.Card())))
                 Offer(waste);
             if (check == 1) check = 2;
         }
@@ -63,23 +62,10 @@ public static class HintSearch
             void Offer(GameObject card) => moves.Add(new HintMove(card, anchor, pileTop, landing));
             foreach (var o in g.mainCard)
             {
-                var k = Card(o);
-                if (!k.isCloseCard && k.type > 4 && Fits(g, c, k)) Offer(o);
+                var k = o.Card();
+                if (!k.isCloseCard && k.type > 4 && DropRules.ColumnTakes(g, c, k)) Offer(o);
             }
-            if (waste is not null && Fits(g, c, Card(waste))) Offer(waste);
+            if (waste is not null && DropRules.ColumnTakes(g, c, waste.Card())) Offer(waste);
         }
     }
-
-    /// <summary>A king for an empty column; otherwise one rank below the top card, in the other colour.</summary>
-    private static bool Fits(GamePlayController g, int c, CardController k)
-    {
-        if (g.cardLast[c] == g.cardFirst[c]) return k.idcard == 13;
-        var top = Card(g.cardLast[c]);
-        return top.idcard == k.idcard + 1 && (top.property + k.property) % 2 == 1;
-    }
-
-    private static bool Follows(CardController card, CardController foundationTop) =>
-        card.property == foundationTop.property && card.idcard == foundationTop.idcard + 1;
-
-    private static CardController Card(GameObject o) => o.RequireComponent<CardController>();
 }

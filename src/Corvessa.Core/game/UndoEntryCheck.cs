@@ -14,7 +14,7 @@ public static class UndoEntryCheck
     public static string? Problem(GamePlayController g, UndoEntry e)
     {
         if (e.Kind == UndoKind.Stock) return StockProblem(g, e);
-        var card = Card(g.mainCard[e.Slot]);
+        var card = g.mainCard[e.Slot].Card();
         if (card.type != e.Destination) return $"slot {e.Slot} lies in {Place(card.type)}, not in {Place(e.Destination)}";
         if (card.isCloseCard) return $"slot {e.Slot} is face down";
         var placed = e.Destination > 4 ? ColumnPlaceProblem(g, e, card)
@@ -34,7 +34,7 @@ public static class UndoEntryCheck
         // Only a run from another column can have cards lying on it; anything else was the top card.
         if (e.Kind != UndoKind.ColumnToColumn && card.CardAbove is not null) return $"slot {e.Slot} is not the top card of {Place(e.Destination)}";
         var beneath = card.Transform.Parent!.GameObject;
-        return beneath != g.cardFirst[e.Destination - 5] && Card(beneath).isCloseCard ? $"slot {e.Slot} lies on a face-down card" : null;
+        return beneath != g.cardFirst[e.Destination - 5] && beneath.Card().isCloseCard ? $"slot {e.Slot} lies on a face-down card" : null;
     }
 
     /// <summary>The column a card left, as the uncover flag says the move left it.</summary>
@@ -70,12 +70,9 @@ public static class UndoEntryCheck
         return fits ? null : $"the fan holds {fan} of {drawn} drawn, not what a draw onto place {e.Extra} leaves";
     }
 
-    private static bool FoundationTakesBack(GamePlayController g, int f, CardController card)
-    {
-        if (g.cardTopTemp[f] == g.cardTop[f]) return card.idcard == 1;
-        var top = Card(g.cardTopTemp[f]);
-        return top.property == card.property && card.idcard == top.idcard + 1;
-    }
+    /// <summary>Whether the foundation the card came from can take it back on its top.</summary>
+    private static bool FoundationTakesBack(GamePlayController g, int f, CardController card) =>
+        g.cardTopTemp[f] == g.cardTop[f] ? card.idcard == 1 : DropRules.Follows(card, g.cardTopTemp[f].Card());
 
     private static string Place(int code) => code switch
     {
@@ -83,6 +80,4 @@ public static class UndoEntryCheck
         4 => "the stock",
         _ => $"column {code - 5}",
     };
-
-    private static CardController Card(GameObject o) => o.RequireComponent<CardController>();
 }
