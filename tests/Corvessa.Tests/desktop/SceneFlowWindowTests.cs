@@ -1,6 +1,7 @@
+using System.Numerics;
 using Corvessa.Platform.Graphics;
-using Corvessa.Platform.Scripting;
-using Corvessa.Tests.Support;
+using Corvessa.Platform.Input;
+using Corvessa.Screens;
 
 namespace Corvessa.Tests.Desktop;
 
@@ -8,7 +9,6 @@ namespace Corvessa.Tests.Desktop;
 /// The program as a player starts it, in a window on the real clock: the boot screen, the menu's cards
 /// fanning in, a click on play once they have, and the game dealt.
 /// </summary>
-[Collection(GameSceneCollection.Name)]
 public sealed class SceneFlowWindowTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-flow-").FullName;
@@ -19,8 +19,10 @@ public sealed class SceneFlowWindowTests(XDisplayFixture x) : IClassFixture<XDis
         var display = x.Display;
         HostTools.Require("xdotool");
         HostTools.Require("import");
-        var menu = new GameHarness().OpenMenu();
-        var (play, bar) = (menu.Centre(ScriptButton.Play), menu.World.Screen.Layout.Bar);
+        // Where the menu's play button and bar are in the default window.
+        var layout = ScreenLayout.Fit(Screen.DesignWidth, Screen.DesignHeight);
+        var view = new CameraView(Vector2.Zero, layout.Board.Height / Camera.DefaultViewHeight, layout.Board);
+        var (play, bar) = (view.WorldToScreen(MenuSkeleton.PlayPlace.X, MenuSkeleton.PlayPlace.Y), layout.Bar);
         var prefs = Path.Combine(_folder, "prefs.json");
 
         var run = CorvessaProgram.RunAsync(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--seconds", "14", "--prefs", prefs);
@@ -86,7 +88,7 @@ public sealed class SceneFlowWindowTests(XDisplayFixture x) : IClassFixture<XDis
     }
 
     /// <summary>The bar's plates: light pixels along the middle of where the layout puts the bar.</summary>
-    private static bool HasBar(Image shot, Corvessa.Platform.Input.Viewport bar) =>
+    private static bool HasBar(Image shot, Viewport bar) =>
         Light(shot, (int)(bar.Y + bar.Height / 2f) - 3, (int)(bar.Y + bar.Height / 2f) + 3) > 60;
 
     private static int Differing(Image a, Image b)

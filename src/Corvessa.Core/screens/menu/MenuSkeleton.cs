@@ -17,6 +17,9 @@ public static class MenuSkeleton
     public const string TitleBone = "title";
     public const string PlayBone = "play";
 
+    /// <summary>Where the play button rests once the entry is over, in the menu's world units.</summary>
+    public static readonly Vector2 PlayPlace = new(0f, -3.35f);
+
     /// <summary>Where the fan turns about, in the menu's world units.</summary>
     public static readonly Vector2 FanPivot = new(0f, -2.3f);
 
@@ -46,7 +49,7 @@ public static class MenuSkeleton
             CardPictures.Face(b, "card" + i, cards[i], Fan[i].Rank, Fan[i].Suit, new Vector2(0f, Radius / CardScale));
         }
         var title = b.Bone(TitleBone, root, 0f, 3.55f);
-        var play = b.Bone(PlayBone, root, 0f, -3.35f);
+        var play = b.Bone(PlayBone, root, PlayPlace.X, PlayPlace.Y);
 
         var entry = b.Clip(Entry);
         // The cards rise together as a deck from below the board, then spread one after another, settling with a little overshoot.
