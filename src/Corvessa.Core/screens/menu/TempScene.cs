@@ -1,4 +1,5 @@
 using Corvessa.Platform.Scenes;
+using Corvessa.Screens.Sounds;
 using Corvessa.Services.Ads;
 
 namespace Corvessa.Screens;
@@ -23,5 +24,7 @@ public sealed class TempScene : Component
         AdsControllerNew.Instance!.RequestInterstitialAds();
         GameStartController.LoadSoundSetting(World.Prefs);
         World.DelayRealtime(WaitSeconds, () => World.LoadScene(GameStartScene.Name));
+        // The menu's music is made while the boot screen waits, so the menu opens without a pause.
+        _ = Task.Run(() => MenuMusic.Clip);
     }
 }

@@ -53,35 +53,68 @@ public static class MenuMusic
     private static void Pad(double[] mix, double start, double hold, double hz)
     {
         const double attack = 0.45, release = 0.9;
-        Note(mix, start, hold + release, t =>
+        var count = (int)((hold + release) * Rate);
+        Span<Sine> voices = [new(hz * 0.9985, 1), new(hz * 1.0015, 1), new(hz * 2, 0.25)];
+        var at = First(start);
+        for (var i = 0; i < count; i++)
         {
+            var t = (double)i / Rate;
             var swell = Math.Min(1, t / attack) * (t < hold ? 1 : Math.Max(0, 1 - (t - hold) / release));
-            var voice = Math.Sin(2 * Math.PI * hz * 0.9985 * t) + Math.Sin(2 * Math.PI * hz * 1.0015 * t)
-                + 0.25 * Math.Sin(2 * Math.PI * hz * 2 * t);
-            return 0.075 * swell * voice;
-        });
+            mix[(at + i) % mix.Length] += 0.075 * swell * (voices[0].Next() + voices[1].Next() + voices[2].Next());
+        }
     }
 
     /// <summary>A plucked string: bright at once, mellowing and dying within about a second.</summary>
-    private static void Pluck(double[] mix, double start, double hz, double level) =>
-        Note(mix, start, 1.2, t =>
+    private static void Pluck(double[] mix, double start, double hz, double level)
+    {
+        var count = (int)(1.2 * Rate);
+        // The string dies in 0.32 s; its brightness sooner, each harmonic with its own faster fall on top.
+        Span<Sine> partials = [new(hz, 1, 0.32), new(hz * 2, 0.35, 1 / (1 / 0.32 + 1 / 0.08)), new(hz * 3, 0.12, 1 / (1 / 0.32 + 1 / 0.04))];
+        var at = First(start);
+        for (var i = 0; i < count; i++)
         {
-            var body = Math.Sin(2 * Math.PI * hz * t) + 0.35 * Math.Exp(-t / 0.08) * Math.Sin(2 * Math.PI * hz * 2 * t)
-                + 0.12 * Math.Exp(-t / 0.04) * Math.Sin(2 * Math.PI * hz * 3 * t);
-            return level * Math.Min(1, t / 0.004) * Math.Exp(-t / 0.32) * body;
-        });
+            var attack = Math.Min(1, i / (0.004 * Rate));
+            mix[(at + i) % mix.Length] += level * attack * (partials[0].Next() + partials[1].Next() + partials[2].Next());
+        }
+    }
 
     /// <summary>A soft bell: a pure tone with a slightly sharp partial, ringing for two seconds.</summary>
-    private static void Bell(double[] mix, double start, double hz) =>
-        Note(mix, start, 2.4, t =>
-            0.12 * Math.Min(1, t / 0.003) * Math.Exp(-t / 0.7) * (Math.Sin(2 * Math.PI * hz * t) + 0.3 * Math.Sin(2 * Math.PI * hz * 2.76 * t)));
-
-    /// <summary>Adds a note into the loop, wrapping what runs past its end round to its start.</summary>
-    private static void Note(double[] mix, double start, double seconds, Func<double, double> at)
+    private static void Bell(double[] mix, double start, double hz)
     {
-        var first = (int)Math.Round(start * Rate);
-        var count = (int)(seconds * Rate);
-        for (var i = 0; i < count; i++) mix[(first + i) % mix.Length] += at((double)i / Rate);
+        var count = (int)(2.4 * Rate);
+        Span<Sine> partials = [new(hz, 1, 0.7), new(hz * 2.76, 0.3, 0.7)];
+        var at = First(start);
+        for (var i = 0; i < count; i++)
+        {
+            var attack = Math.Min(1, i / (0.003 * Rate));
+            mix[(at + i) % mix.Length] += 0.12 * attack * (partials[0].Next() + partials[1].Next());
+        }
+    }
+
+    /// <summary>The first sample of a note; what it plays past the loop's end wraps round to its start.</summary>
+    private static int First(double start) => (int)Math.Round(start * Rate);
+
+    /// <summary>
+    /// A sine from phase 0, each sample by the two-term recurrence instead of a call to Math.Sin, its
+    /// level dying away with time constant <c>decay</c> seconds (none when 0).
+    /// </summary>
+    private struct Sine(double hz, double level, double decay = 0)
+    {
+        private readonly double _twoCos = 2 * Math.Cos(2 * Math.PI * hz / Rate);
+        private readonly double _fall = decay > 0 ? Math.Exp(-1.0 / (decay * Rate)) : 1;
+        private double _previous = -Math.Sin(2 * Math.PI * hz / Rate);
+        private double _current;
+        private double _level = level;
+
+        public double Next()
+        {
+            var value = _current * _level;
+            var next = _twoCos * _current - _previous;
+            _previous = _current;
+            _current = next;
+            _level *= _fall;
+            return value;
+        }
     }
 
     /// <summary>Scales the loop to its level. No fades: the end runs straight on into the start.</summary>
