@@ -7,11 +7,15 @@ using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Screens;
 using Corvessa.Screens.Art;
+using Corvessa.Services;
 using Corvessa.Services.Ads;
 
 namespace Corvessa.Game;
 
-/// <summary>Builds the game scene "GamePlay": the table, the pile anchors, the labels, the controller and the button bar.</summary>
+/// <summary>
+/// Builds the game scene "GamePlay": the table, the pile anchors, the labels and the timer, the controller,
+/// the win panel, the button bar and the platform services.
+/// </summary>
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
@@ -33,7 +37,8 @@ public static class GamePlayScene
         camera.AddComponent<ColumnsInView>().game = game;
         game.textScore = Label(world, "Score", "Score: 0", new Vector3(-BoardLayout.ViewWidth / 2f + 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Left);
         game.textMove = Label(world, "Move", "Move: 0", new Vector3(0f, BoardLayout.LabelsY, 0f), TextAlign.Center);
-        game.textTime = Label(world, "Time", "Time: 0", new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
+        game.textTime = Label(world, "Time", TextTimeController.DisplayText(0), new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
+        game.textTime.AddComponent<TextTimeController>().texttime = game.textTime.RequireComponent<TextLabel>();
 
         for (var i = 0; i < 7; i++) game.cardFirst[i] = Anchor(world, "Column " + i, BoardLayout.Column(i));
         for (var f = 0; f < 4; f++)
@@ -57,7 +62,7 @@ public static class GamePlayScene
         game.card = CardTemplate.Build(world);
         BuildSounds(world);
 
-        game.gameWin = WinLayer.Build(world, game);
+        game.gameWin = WinPanel.Build(world);
         game.blackObject = world.CreateObject("blackObject");
         game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
         // Larger than any view, since the camera eases out for long columns.
@@ -66,6 +71,8 @@ public static class GamePlayScene
         BuildButtons(world);
         MoreAppsPanels.Build(world, BuildSettings.MoreApps);
         BuildFitting(world, game);
+        SceneServices.Build(world);
+        world.CreateObject("ShowInterestController").AddComponent<ShowInterestController>();
     }
 
     /// <summary>The overlay a resumed game fades in under, and the labels kept clear of a notch (a desktop window has none).</summary>

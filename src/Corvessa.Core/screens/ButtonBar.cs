@@ -25,7 +25,7 @@ public static class ButtonBar
         var quad = tray.AddComponent<QuadRenderer>();
         quad.ScreenSpace = true;
         quad.Color = Tray;
-        tray.AddComponent<ScreenCover>().Area = ScreenArea.Bar;
+        tray.AddComponent<BarBackdrop>();
     }
 
     /// <summary>A button with code <paramref name="code"/> showing <paramref name="art"/>, at <paramref name="place"/> of <paramref name="places"/>.</summary>

@@ -16,8 +16,10 @@ internal sealed class ProgramProcess : IDisposable
 
     public sealed record Result(int ExitCode, string Output, string Error)
     {
-        /// <summary>The lines of standard error, without the routine diagnostics every scene start writes.</summary>
-        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).WithoutRoutine();
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        /// <summary>The error lines without the routine ones every start of a scene writes (<see cref="Diagnostics"/>).</summary>
+        public string[] ProblemLines => ErrorLines.WithoutRoutine();
 
         public override string ToString() => $"exit {ExitCode}; stdout: {Output}; stderr: {Error}";
     }

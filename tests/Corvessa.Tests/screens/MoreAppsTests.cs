@@ -76,6 +76,29 @@ public sealed class MoreAppsTests : IDisposable
     }
 
     [Fact]
+    public void From_the_win_panel_the_alert_opens_under_the_wins_lock_and_closing_it_lets_the_board_go()
+    {
+        var h = new GameHarness().StartGame();
+        h.Game.gameWin.SetActive(true);
+        Assert.Equal(1, GamePlayController.DemTranslate);
+
+        h.Game.gameWin.RequireComponent<GameWinController>().buttonMoreAppClick();
+        Assert.True(AlertUI.Instance!.content.ActiveSelf);
+        ClickPanel(h, AlertUI.Instance.content, "Close");
+
+        Assert.False(AlertUI.Instance.content.ActiveSelf, "still open");
+        Assert.Equal(0, GamePlayController.DemTranslate);
+        Assert.True(h.Game.gameWin.ActiveSelf);
+        // With the lock let go, the back key starts a new game and hides the panel.
+        h.World.Input.PressBack();
+        h.Host.Step();
+        Assert.False(h.Game.gameWin.ActiveSelf);
+        Assert.Equal(GamePlayScene.Name, h.World.SceneName);
+        h.Settle();
+        Assert.Equal(1, h.Prefs.GetInt("Started"));
+    }
+
+    [Fact]
     public void Each_scene_has_its_own_alert_and_the_buttons_open_the_latest()
     {
         var h = new GameHarness().StartGame();
@@ -122,15 +145,15 @@ public sealed class MoreAppsTests : IDisposable
         var entries = list.grid.Transform.Children.Select(t => t.GameObject).ToList();
         Picture(entries[0]);
 
-        Assert.True(h.Host.StepUntil(() => h.Logged.Count(l => l.Contains("more apps") || l == "LoadUrlAsynce!") == 3, 15), string.Join("\n", h.Logged));
+        Assert.True(h.Host.StepUntil(() => h.GameLines.Count(l => l.Contains("more apps") || l == "LoadUrlAsynce!") == 3, 15), string.Join("\n", h.GameLines));
 
         var placeholder = h.World.Sprites.Load(ScreenArt.AppPlaceholder);
         Assert.Equal((5, 5), (Picture(entries[0])!.Image.Width, Picture(entries[0])!.Image.Height));
         Assert.Same(placeholder, Picture(entries[1]));
         Assert.Same(placeholder, Picture(entries[2]));
-        Assert.Single(h.Logged, l => l.Contains("/missing.png") && l.Contains("404"));
-        Assert.Single(h.Logged, l => l.Contains("/page") && l.Contains("text/html"));
-        Assert.Single(h.Logged, l => l == "LoadUrlAsynce!");
+        Assert.Single(h.GameLines, l => l.Contains("/missing.png") && l.Contains("404"));
+        Assert.Single(h.GameLines, l => l.Contains("/page") && l.Contains("text/html"));
+        Assert.Single(h.GameLines, l => l == "LoadUrlAsynce!");
 
         var detail = entries[1].RequireComponent<DetailAppController>();
         Assert.Equal(("https://example.org/missing", "missing"), (detail.GetLink(), detail.GetAppId()));

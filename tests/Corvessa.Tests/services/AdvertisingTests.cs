@@ -83,6 +83,42 @@ public sealed class AdvertisingTests
         Assert.Equal((0, 1), (h.Game.DrawnCount, h.Prefs.GetInt("Started")));
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_win_shows_a_loaded_interstitial_and_the_panel_goes_on_with_its_results_behind_it(bool loaded, int shows)
+    {
+        var (h, ads) = Game();
+        if (loaded) ads.Latest.FinishLoading();
+
+        h.Game.gameWin.SetActive(true);
+
+        Assert.Equal(shows, ads.Latest.Shows);
+        Assert.Equal(0, h.Prefs.GetInt("Started"));
+        Assert.StartsWith("Score : ", h.Game.gameWin.RequireComponent<GameWinController>().textScore!.RequireComponent<Corvessa.Platform.Graphics.TextLabel>().Text);
+    }
+
+    [Fact]
+    public void Two_wins_with_the_ad_closed_between_show_an_ad_each_time_once_the_next_has_loaded()
+    {
+        var (h, ads) = Game();
+        var first = ads.Latest;
+        first.FinishLoading();
+        h.Game.gameWin.SetActive(true);
+        first.Close();
+        var second = ads.Latest;
+        h.Game.gameWin.SetActive(false);
+
+        // Not loaded yet: the second win shows nothing; once loaded, the third does.
+        h.Game.gameWin.SetActive(true);
+        h.Game.gameWin.SetActive(false);
+        second.FinishLoading();
+        h.Game.gameWin.SetActive(true);
+
+        Assert.Equal((1, 1), (first.Shows, second.Shows));
+        Assert.NotSame(first, second);
+    }
+
     [Fact]
     public void Boot_menu_and_each_game_start_ask_for_a_fresh_interstitial_and_one_controller_lives_through_them()
     {

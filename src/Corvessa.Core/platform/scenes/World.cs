@@ -1,10 +1,13 @@
 using System.Numerics;
 using Corvessa.Platform.Ads;
+using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
+using Corvessa.Platform.Games;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Physics;
+using Corvessa.Platform.Share;
 using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 
@@ -40,6 +43,10 @@ public sealed class World
         Screen = services.Screen;
         Urls = services.Urls ?? new UrlRecorder();
         Pictures = services.Pictures ?? new HttpPictureDownloader();
+        Games = services.Games ?? new GamesRecorder();
+        Games.Attach(this);
+        Share = services.Share ?? new ShareRecorder();
+        Analytics = services.Analytics ?? new LocalAnalyticsClient();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
         Ads = services.Ads?.Invoke(this) ?? new NoAds();
@@ -60,6 +67,9 @@ public sealed class World
     public IUrlOpener Urls { get; }
     public IPictureDownloader Pictures { get; }
     public IMobileAds Ads { get; }
+    public IGamesService Games { get; }
+    public IShareSheet Share { get; }
+    public IAnalyticsClient Analytics { get; }
     public PointerInput Input { get; } = new();
     public string? SceneName { get; private set; }
     public bool QuitRequested { get; private set; }

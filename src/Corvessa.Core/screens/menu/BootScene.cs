@@ -17,7 +17,7 @@ public static class BootScene
     public const string Name = "Boot";
     public const string Title = "Corvessa";
 
-    /// <summary>The title's size at a window 1136 pixels wide; it follows the window's width.</summary>
+    /// <summary>The title's size, in the board's design pixels, at a window 1136 pixels wide; it follows the window's width.</summary>
     public const int TitleSize = 150;
 
     private static readonly Color Felt = new(18, 78, 48);
@@ -41,15 +41,10 @@ public static class BootScene
         player.Data = s_motif.Value;
         player.Play(0, "sway", loop: true);
 
-        var title = world.CreateObject("Title");
-        var place = title.AddComponent<ScreenPlace>();
-        place.Area = ScreenArea.Board;
-        place.Offset = new Vector2(0f, -200f);
-        place.Scales = false;
-        var label = title.AddComponent<TextLabel>();
-        label.ScreenSpace = true;
-        label.Text = Title;
-        label.Color = TitleColor;
+        var board = world.CreateObject("Board");
+        board.AddComponent<BoardOverlay>();
+        var title = ScreenParts.Part(world, board, "Title", 0f, -220f, 0f);
+        var label = ScreenParts.Label(title, Title, TitleSize, TitleColor);
         label.AutoSize = true;
         var fit = title.AddComponent<FixFontSize>();
         fit.fontSize = TitleSize;

@@ -6,6 +6,7 @@ using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Screens.Art;
 using Corvessa.Screens.Sounds;
+using Corvessa.Services;
 using Corvessa.Services.Ads;
 
 namespace Corvessa.Screens;
@@ -79,10 +80,11 @@ public static class GameStartScene
         const int places = 4;
         ButtonBar.Backdrop(world);
         ButtonBar.Button(world, "Rate", ButtonController.Rate, ButtonArt.Rate, 0, places);
-        ButtonBar.Button(world, "Leaderboard", ButtonController.Leaderboard, ButtonArt.Leaderboard, 1, places);
+        ButtonBar.Button(world, "Leaderboard", ButtonController.Leaderboard, ButtonArt.Leaderboard, 1, places).GameObject.AddComponent<GameCenterController>();
         ButtonBar.Button(world, "More apps", ButtonController.MenuMoreApps, ButtonArt.MoreApps, 2, places);
         ButtonBar.SoundToggle(world, 3, places);
         MoreAppsPanels.Build(world, BuildSettings.MoreApps);
+        SceneServices.Build(world);
     }
 
     /// <summary>A pool of warm light behind the fan, stretched with the window's shape so it reaches a wide window's sides.</summary>

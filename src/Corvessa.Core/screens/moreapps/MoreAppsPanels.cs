@@ -1,10 +1,8 @@
 using System.Numerics;
-using Corvessa.Platform.Audio;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Screens.Art;
-using Corvessa.Screens.Sounds;
 
 namespace Corvessa.Screens;
 
@@ -41,52 +39,49 @@ public static class MoreAppsPanels
         alert.audioClick = ButtonBar.Click(root);
         if (games.Count > 0) alert.moreApps = BuildList(world, games);
 
-        alert.content = world.CreateObject("content", root.Transform);
-        // The shade only dims: the sound toggle answers while the alert is open, and the lock keeps the rest still.
-        var shade = ScreenParts.Quad(world, alert.content.Transform, "Shade", Vector2.Zero, Vector2.One, Dim);
-        shade.GameObject.AddComponent<ScreenCover>();
-        var panel = world.CreateObject("Panel", alert.content.Transform);
-        panel.Transform.LocalPosition = new Vector3(0f, 0f, -2 * ScreenParts.Layer);
-        panel.AddComponent<ScreenPlace>().Area = ScreenArea.Board;
-        var p = panel.Transform;
-        // Parts of equal depth draw in the order they are made: each plate under what sits on it.
-        ScreenParts.Quad(world, p, "Edge", Vector2.Zero, new Vector2(404f, 244f), Edge, 20f);
-        ScreenParts.Quad(world, p, "Fill", Vector2.Zero, new Vector2(396f, 236f), Fill, 17f);
-        ScreenParts.Text(world, p, Title, new Vector2(0f, -78f), 30f, Heading);
-        ScreenParts.Text(world, p, Message1, new Vector2(0f, -26f), 19f, Ink);
-        ScreenParts.Text(world, p, Message2, new Vector2(0f, 2f), 19f, Ink);
+        alert.content = ScreenParts.Part(world, root, "content", 0f, 0f, 0f);
+        // The shade only dims, catching no press: the sound toggle answers while the alert is open, and the lock keeps the rest still.
+        var shade = ScreenParts.Part(world, alert.content, "Shade", 0f, 0f, 0f);
+        ScreenParts.Quad(shade, Vector2.One, Dim);
+        shade.AddComponent<WindowCover>();
+        var panel = ScreenParts.Part(world, alert.content, "Panel", 0f, 0f, -2f);
+        panel.AddComponent<BoardOverlay>();
+        ScreenParts.Quad(ScreenParts.Part(world, panel, "Edge", 0f, 0f, -0.5f), new Vector2(404f, 244f), Edge, 20f);
+        ScreenParts.Quad(ScreenParts.Part(world, panel, "Fill", 0f, 0f, -0.6f), new Vector2(396f, 236f), Fill, 17f);
+        ScreenParts.Label(ScreenParts.Part(world, panel, "Title", 0f, -78f, -0.8f), Title, 30f, Heading);
+        ScreenParts.Label(ScreenParts.Part(world, panel, "Message", 0f, -26f, -0.8f), Message1, 19f, Ink);
+        ScreenParts.Label(ScreenParts.Part(world, panel, "Message", 0f, 2f, -0.8f), Message2, 19f, Ink);
         var buttons = new List<(string Caption, int Code)> { ("Open the page", AlertUI.LinkButton), ("Close", AlertUI.CloseButton) };
         if (alert.moreApps is not null) buttons.Insert(0, ("See the list", AlertUI.ListButton));
         var width = buttons.Count == 3 ? 112f : 160f;
         for (var i = 0; i < buttons.Count; i++)
         {
             var x = (i - (buttons.Count - 1) / 2f) * (width + 14f);
-            ScreenParts.Button(world, p, buttons[i].Caption, new Vector2(x, 70f), new Vector2(width, 48f), Plate, PlateInk, alert, buttons[i].Code);
+            ScreenParts.Button(world, panel, buttons[i].Caption, x, 70f, new Vector2(width, 48f), Plate, PlateInk, alert, buttons[i].Code);
         }
         alert.content.SetActive(false);
         return alert;
     }
 
+    /// <summary>The list over the whole window: it takes every press (a drag scrolls it), its heading stays over the entries.</summary>
     private static MoreAppsList BuildList(World world, IReadOnlyList<MoreAppEntry> games)
     {
         var root = world.CreateObject("MoreAppsList");
         root.Transform.Position = new Vector3(0f, 0f, ListDepth);
-        var shade = root.AddComponent<QuadRenderer>();
-        shade.ScreenSpace = true;
-        shade.Color = ListShade;
+        ScreenParts.Quad(root, Vector2.One, ListShade);
         root.AddComponent<BoxCollider>().ScreenSpace = true;
-        root.AddComponent<ScreenCover>();
+        root.AddComponent<WindowCover>();
         var list = root.AddComponent<MoreAppsList>();
 
-        var scroll = world.CreateObject("AppScrollList", root.Transform);
-        scroll.Transform.LocalPosition = new Vector3(0f, 0f, -ScreenParts.Layer);
+        var scroll = ScreenParts.Part(world, root, "AppScrollList", 0f, 0f, -1f);
         list.grid = scroll.AddComponent<GridLayout>();
         list.grid.Spacing = 16f;
 
-        list.header = ScreenParts.Quad(world, root.Transform, "Heading", Vector2.Zero, Vector2.One, ListShade);
-        list.header.Transform.LocalPosition = new Vector3(0f, 0f, -3 * ScreenParts.Layer);
-        list.title = ScreenParts.Text(world, list.header.Transform, Title, Vector2.Zero, 34f, Heading, TextAlign.Left).Transform;
-        list.close = ScreenParts.Button(world, list.header.Transform, "Close", Vector2.Zero, new Vector2(150f, 52f), Plate, PlateInk, list, 0).Transform;
+        var header = ScreenParts.Part(world, root, "Heading", 0f, 0f, -3f);
+        list.header = ScreenParts.Quad(header, Vector2.One, ListShade);
+        list.title = ScreenParts.Part(world, header, "Title", 0f, 0f, -0.5f).Transform;
+        ScreenParts.Label(list.title.GameObject, Title, 34f, Heading, TextAlign.Left);
+        list.close = ScreenParts.Button(world, header, "Close", 0f, 0f, new Vector2(150f, 52f), Plate, PlateInk, list, 0).Transform;
 
         var controller = root.AddComponent<MoreAppController>();
         controller.AppScrollList = scroll;
@@ -103,12 +98,8 @@ public static class MoreAppsPanels
         var entry = world.CreatePrefab("App entry");
         entry.AddComponent<DetailAppController>();
         var layout = entry.AddComponent<AppEntryLayout>();
-        layout.plate = entry.AddComponent<QuadRenderer>();
-        layout.plate.ScreenSpace = true;
-        layout.plate.Color = EntryPlate;
-        layout.plate.CornerRadius = 14f;
-        var image = world.CreateObject("Image", entry.Transform);
-        image.Transform.LocalPosition = new Vector3(0f, 0f, -ScreenParts.Layer);
+        layout.plate = ScreenParts.Quad(entry, Vector2.One, EntryPlate, 14f);
+        var image = ScreenParts.Part(world, entry, "Image", 0f, 0f, -0.5f);
         layout.picture = image.AddComponent<SpriteRenderer>();
         layout.picture.ScreenSpace = true;
         layout.picture.Sprite = world.Sprites.Load(ScreenArt.AppPlaceholder);
@@ -119,8 +110,7 @@ public static class MoreAppsPanels
 
     private static TextLabel EntryText(World world, GameObject entry, string name, float size, Color color)
     {
-        var label = ScreenParts.Text(world, entry.Transform, "", Vector2.Zero, size, color, TextAlign.Left);
-        label.GameObject.Name = name;
+        var label = ScreenParts.Label(ScreenParts.Part(world, entry, name, 0f, 0f, -0.5f), "", size, color, TextAlign.Left);
         label.AutoSize = true;
         return label;
     }

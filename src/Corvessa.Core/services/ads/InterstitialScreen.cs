@@ -6,15 +6,15 @@ using Corvessa.Platform.Scenes;
 namespace Corvessa.Services.Ads;
 
 /// <summary>
-/// What the interstitial stand-in shows: the whole window shaded, and on it a card with a tip on how to
-/// play and a Close button. It takes every press and every key while it is up; Close or Escape ends it.
+/// What the interstitial stand-in shows: the whole window shaded, and over the board a card with a tip on
+/// how to play and a Close button. It takes every press and every key while it is up; Close or Escape ends it.
 /// </summary>
 public sealed class InterstitialScreen : Component, IPanelActions
 {
     public const string Heading = "A tip while you play";
     public const string CloseCaption = "Close";
 
-    // In front of everything the game draws, its fade overlay included.
+    // In front of everything the game draws, its panels and fade overlay included.
     private const float Depth = -3000f;
 
     private static readonly Color Shade = new(6, 22, 14, 238);
@@ -34,32 +34,25 @@ public sealed class InterstitialScreen : Component, IPanelActions
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(tip);
         var root = world.CreateObject("Interstitial");
-        root.Transform.Position = new Vector3(0f, 0f, Depth);
-        var shade = root.AddComponent<QuadRenderer>();
-        shade.ScreenSpace = true;
-        shade.Color = Shade;
-        root.AddComponent<BoxCollider>().ScreenSpace = true;
-        root.AddComponent<ScreenCover>();
         var screen = root.AddComponent<InterstitialScreen>();
         screen._closed = closed;
+        WindowCover.Build(world, root, Depth, Shade);
 
         var card = world.CreateObject("Tip card", root.Transform);
-        card.Transform.LocalPosition = new Vector3(0f, 0f, -ScreenParts.Layer);
-        card.AddComponent<ScreenPlace>().Area = ScreenArea.Window;
-        var t = card.Transform;
-        // Parts of equal depth draw in the order they are made: each plate under what sits on it.
-        ScreenParts.Quad(world, t, "Edge", Vector2.Zero, new Vector2(456f, 300f), Edge, 22f);
-        ScreenParts.Quad(world, t, "Card", Vector2.Zero, new Vector2(448f, 292f), Card, 19f);
-        ScreenParts.Text(world, t, Heading, new Vector2(0f, -100f), 30f, Title);
+        card.Transform.Position = new Vector3(0f, 0f, Depth - 2f);
+        card.AddComponent<BoardOverlay>();
+        ScreenParts.Quad(ScreenParts.Part(world, card, "Edge", 0f, 0f, -0.5f), new Vector2(456f, 300f), Edge, 22f);
+        ScreenParts.Quad(ScreenParts.Part(world, card, "Card", 0f, 0f, -0.6f), new Vector2(448f, 292f), Card, 19f);
+        ScreenParts.Label(ScreenParts.Part(world, card, "Heading", 0f, -100f, -1f), Heading, 30f, Title);
         for (var line = 0; line < tip.Count; line++)
         {
-            var label = ScreenParts.Text(world, t, tip[line], new Vector2(0f, -38f + 30f * line), 20f, Ink);
+            var label = ScreenParts.Label(ScreenParts.Part(world, card, "Tip " + line, 0f, -38f + 30f * line, -1f), tip[line], 20f, Ink);
             label.AutoSize = true;
             label.AutoSizeMax = 20f;
             label.BoxWidth = 416f;
         }
-        ScreenParts.Button(world, t, CloseCaption, new Vector2(0f, 78f), new Vector2(170f, 50f), ButtonPlate, ButtonInk, screen, 0);
-        ScreenParts.Text(world, t, "or press Esc", new Vector2(0f, 124f), 14f, Ink);
+        ScreenParts.Button(world, card, CloseCaption, 0f, 78f, new Vector2(170f, 50f), ButtonPlate, ButtonInk, screen, 0);
+        ScreenParts.Label(ScreenParts.Part(world, card, "Esc", 0f, 124f, -1f), "or press Esc", 14f, Ink);
 
         // At once, not at the next frame: keys struck in this very frame must not reach the game behind.
         world.Input.Capture(screen, allKeys: true);
