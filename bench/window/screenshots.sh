@@ -8,27 +8,14 @@ root="$(cd "$(dirname "$0")/../.." && pwd)"
 out="${1:?usage: screenshots.sh DIR}"
 mkdir -p "$out"
 out="$(cd "$out" && pwd)"
-work="$(mktemp -d)"
-xvfb_pid=""
-game_pid=""
-cleanup() {
-  [[ -n "$game_pid" ]] && kill "$game_pid" 2>/dev/null || true
-  [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$work"
-}
-trap cleanup EXIT
-
-for tool in Xvfb xdotool import; do
+for tool in xdotool import; do
   command -v "$tool" >/dev/null || { echo "$tool is not installed" >&2; exit 1; }
 done
 dotnet build "$root/src/Corvessa" -c Release -v q -nologo >/dev/null
 dll="$root/src/Corvessa/bin/Release/net10.0/Corvessa.dll"
 
-mkfifo "$work/display"
-Xvfb -displayfd 3 -screen 0 1920x1200x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
-xvfb_pid=$!
-read -r -t 15 number <"$work/display" || { echo "Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
-export DISPLAY=":$number"
+xvfb_screen=1920x1200
+. "$root/bench/window/xvfb.sh"
 
 run() { dotnet "$dll" --prefs "$work/prefs.json" "$@" >>"$work/game.log" 2>&1; }
 

@@ -43,7 +43,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
                 PresentIfNeeded(frame);
             });
             lastStep = now;
-            timings.Stepped();
+            timings.Stepped(world.SceneName);
             // Steady cadence; after falling behind, start afresh instead of rushing to catch up.
             nextStep = Math.Max(nextStep + world.Time.FrameSeconds, now);
         }
