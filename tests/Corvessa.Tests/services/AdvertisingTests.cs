@@ -248,8 +248,12 @@ public sealed class AdvertisingTests
             var close = screen.GameObject.SelfAndDescendants().Single(o => o.Name == InterstitialScreen.CloseCaption);
             var (min, max) = close.RequireComponent<BoxCollider>().Bounds;
             var centre = (min + max) / 2f;
+            var plate = close.RequireComponent<Corvessa.Platform.Graphics.QuadRenderer>();
+            var idle = plate.Color;
             h.Send(PointerEventKind.Press, centre);
+            Assert.True(plate.Color.R < idle.R && plate.Color.A == idle.A, $"pressed {plate.Color}, idle {idle}");
             h.Send(PointerEventKind.Release, centre);
+            Assert.Equal(idle, plate.Color);
             Assert.True(screen.GameObject.IsDestroyed);
         }
 

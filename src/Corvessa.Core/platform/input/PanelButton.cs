@@ -34,7 +34,8 @@ public sealed class PanelButton : Component, IPointerHandler
         plate = copies.Of(plate);
     }
 
-    protected internal override void Awake()
+    // At start, not when made: a panel built during play wires its plate after adding the button.
+    protected internal override void Start()
     {
         if (plate is not null) _idle = plate.Color;
     }

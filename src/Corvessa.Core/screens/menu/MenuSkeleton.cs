@@ -23,13 +23,14 @@ public static class MenuSkeleton
     /// <summary>Where the fan turns about, in the menu's world units.</summary>
     public static readonly Vector2 FanPivot = new(0f, -2.3f);
 
-    private const float Radius = 3.3f;
-    private const float Spread = 15f;
+    private const float Radius = 3.2f;
+    private const float Spread = 13f;
     private const float CardScale = 1.3f;
     private const float EntrySeconds = 1.5f;
     private const float ExitSeconds = 1.2f;
 
-    // Ranks and suits of the fan, left to right: honours and aces of every suit.
+    // Ranks and suits of the fan, left to right: honours and aces of every suit. The fan stays within the
+    // board's width, so a bar beside the board covers none of it.
     private static readonly (int Rank, int Suit)[] Fan = [(1, 1), (13, 0), (12, 3), (1, 0), (11, 2), (13, 1), (1, 3)];
 
     private static readonly Lazy<SkeletonData> s_data = new(Build);
