@@ -17,6 +17,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     private static readonly TimeSpan Slice = TimeSpan.FromMilliseconds(5);
 
     private readonly InputSampler _input = new(world.Input);
+    private readonly RaylibSoundOutput? _sound = world.Sound as RaylibSoundOutput;
     private readonly Stopwatch _clock = new();
     private int _presentedSizeVersion = -1;
     private bool _focused;
@@ -42,22 +43,25 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
                 PresentIfNeeded(frame);
             });
             lastStep = now;
-            timings.Stepped();
+            timings.Stepped(world.SceneName);
             // Steady cadence; after falling behind, start afresh instead of rushing to catch up.
             nextStep = Math.Max(nextStep + world.Time.FrameSeconds, now);
         }
         return last;
     }
 
+    /// <summary>Samples input, and feeds the music, in short slices until the next step is due.</summary>
     private void SampleUntil(double due)
     {
         _input.PollAndSample();
+        _sound?.Pump();
         while (true)
         {
             var remaining = TimeSpan.FromSeconds(due - _clock.Elapsed.TotalSeconds);
             if (remaining <= TimeSpan.Zero) return;
             Thread.Sleep(remaining < Slice ? remaining : Slice);
             _input.PollAndSample();
+            _sound?.Pump();
         }
     }
 
