@@ -7,7 +7,7 @@ internal sealed class FrameBuilder
 {
     private List<DrawCommand> _last = [];
     private CameraView _lastView;
-    private Color _lastBackground;
+    private (Color Colour, Sprite? Tile, Sprite? Shade) _lastBackground;
     private bool _forceChanged = true;
 
     public void Invalidate() => _forceChanged = true;
@@ -24,12 +24,12 @@ internal sealed class FrameBuilder
             .ToList();
         var camera = world.MainCamera;
         var view = camera?.View ?? new CameraView(default, 1f, world.Screen.Viewport);
-        var background = camera?.Background ?? Color.Black;
+        (Color Colour, Sprite? Tile, Sprite? Shade) background = (camera?.Background ?? Color.Black, camera?.BackgroundTile, camera?.BackgroundShade);
         var changed = _forceChanged || view != _lastView || background != _lastBackground || !ordered.SequenceEqual(_last);
         _forceChanged = false;
         _last = ordered;
         _lastView = view;
         _lastBackground = background;
-        return new Frame(ordered, view, background, changed);
+        return new Frame(ordered, view, background.Colour, changed, background.Tile, background.Shade);
     }
 }

@@ -29,6 +29,7 @@ public sealed class World
     private readonly PointerRouter _pointer;
     private readonly PreferenceTakeBack _prefs;
     private readonly FrameBuilder _frames = new();
+    private readonly ArtRescaler _art;
     private int _batchDepth;
     private string? _pendingScene;
 
@@ -49,6 +50,7 @@ public sealed class World
         Analytics = services.Analytics ?? new LocalAnalyticsClient();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
+        _art = new ArtRescaler(Screen, Sprites);
         Ads = services.Ads?.Invoke(this) ?? new NoAds();
     }
 
@@ -83,7 +85,8 @@ public sealed class World
 
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
-    /// bodies, routines, the drawing pass and drawing, end-of-frame routines, destruction, scene switch. A component starts
+    /// bodies, routines, the drawing pass and drawing (with the pictures redrawn first once a resize has
+    /// settled), end-of-frame routines, destruction, scene switch. A component starts
     /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
     /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
@@ -99,6 +102,7 @@ public sealed class World
         Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
         StepRoutines(endOfFrame: false);
         RunScreenPasses();
+        if (_art.Update(Time.RealTime)) _frames.Invalidate();
         draw?.Invoke(_frames.Build(this));
         StepRoutines(endOfFrame: true);
         DestroyPending();
