@@ -4,17 +4,6 @@
 # Usage: bench/window/measure.sh   (from anywhere; builds the program in Release first)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
-work="$(mktemp -d)"
-xvfb_pid=""
-game_pid=""
-cleanup() {
-  [[ -n "$game_pid" ]] && kill "$game_pid" 2>/dev/null || true
-  [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$work"
-}
-trap cleanup EXIT
-
-command -v Xvfb >/dev/null || { echo "Xvfb is not installed (apt-get install xvfb)" >&2; exit 1; }
 if [[ ! -x /usr/bin/time ]]; then
   apt-get install -y -qq --no-install-recommends time >/dev/null
 fi
@@ -22,12 +11,7 @@ fi
 dotnet build "$root/src/Corvessa" -c Release -v q -nologo >/dev/null
 dll="$root/src/Corvessa/bin/Release/net10.0/Corvessa.dll"
 
-# Xvfb picks a free display and writes its number to the given descriptor once it is ready.
-mkfifo "$work/display"
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
-xvfb_pid=$!
-read -r -t 15 number <"$work/display" || { echo "Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
-export DISPLAY=":$number"
+. "$root/bench/window/xvfb.sh"
 
 export CORVESSA_TIMINGS=1
 game=(dotnet "$dll" --scene GamePlay --seed 7 --size 540x960 --prefs "$work/prefs.json")
@@ -53,8 +37,21 @@ game_pid=""
 hz=$(getconf CLK_TCK)
 cpu=$(awk -v d=$((t1 - t0)) -v hz="$hz" 'BEGIN {printf "%.1f", d / hz / 20 * 100}')
 
+# 3. A plain start on the real clock: how long the boot screen waits, and from the menu's opening to the
+# game's, with play pressed the moment the menu's cards have come in (the entry, then the exit).
+printf 'tap button play\nwait 1\n' >"$work/play.txt"
+rm -f "$work/prefs.json"
+dotnet "$dll" --prefs "$work/prefs.json" --seconds 6 --input "$work/play.txt" 2>"$work/flow.log" >/dev/null
+scene_at() { grep -o "scene $1 from [0-9.]*" "$work/flow.log" | grep -o '[0-9.]*$' | head -1; }
+boot=$(awk -v a="$(scene_at Boot)" -v b="$(scene_at GameStart)" 'BEGIN {printf "%.3f", b - a}')
+menu=$(awk -v a="$(scene_at GameStart)" -v b="$(scene_at GamePlay)" 'BEGIN {printf "%.3f", b - a}')
+menu_draw=$(grep -o 'drawing a frame took [0-9.]* ms on average, [0-9.]* ms at most' "$work/flow.log" | head -1)
+
 echo "first frame presented:      ${first:-?} s after the process started"
 echo "steps per second (5 s run): ${rate:-?} (${presented:-?} frames presented)"
 echo "peak memory (5 s run):      $((rss_kb / 1024)) MB max RSS"
 echo "peak memory (idle run):     $((hwm_kb / 1024)) MB VmHWM"
 echo "idle CPU over 20 s:         ${cpu} % of one core"
+echo "boot screen to menu:        ${boot} s"
+echo "menu to game, play at once: ${menu} s"
+echo "drawing, boot to game:      ${menu_draw:-?}"

@@ -10,6 +10,7 @@ using Corvessa.Platform.Scenes;
 using Corvessa.Screens;
 using Corvessa.Screens.Art;
 using Corvessa.Services;
+using Corvessa.Services.Ads;
 
 namespace Corvessa.Game;
 
@@ -29,6 +30,7 @@ public static class GamePlayScene
         var camera = world.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
         LayFelt(world, camera.AddComponent<Camera>());
+        AdsControllerNew.AddTo(world);
 
         var controllerObject = world.CreateObject("GamePlayController");
         var game = controllerObject.AddComponent<GamePlayController>();
@@ -69,11 +71,11 @@ public static class GamePlayScene
         game.gameWin = WinPanel.Build(world);
         game.blackObject = world.CreateObject("blackObject");
         game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
-        // Larger than any view, since the camera eases out for long columns.
-        Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, Dimming);
-        DimAroundTheBoard(world, game.blackObject);
+        DimTheWindow(world, game.blackObject);
         game.blackObject.SetActive(false);
         BuildButtons(world);
+        MoreAppsPanels.Build(world, BuildSettings.MoreApps);
+        BuildFitting(world, game);
         SceneServices.Build(world);
         world.CreateObject("ShowInterestController").AddComponent<ShowInterestController>();
     }
@@ -87,11 +89,15 @@ public static class GamePlayScene
     }
 
     /// <summary>
-    /// The bar's buttons are locked while a hint shows, so the window round the board is dimmed with it:
-    /// the bar and the felt beside it, never the board, where the hint lifts its cards over the dimming.
+    /// The hint's dimming: over the board in the world, under the cards the hint lifts, and over the rest of
+    /// the window in the screen's own drawing, since the bar's buttons are locked while a hint shows.
     /// </summary>
-    private static void DimAroundTheBoard(World world, GameObject dimming)
+    private static void DimTheWindow(World world, GameObject dimming)
     {
+        var board = world.CreateObject("Dimming board", dimming.Transform);
+        board.Transform.Position = dimming.Transform.Position;
+        Quad(board, Vector2.Zero, Dimming);
+        board.AddComponent<BoardCover>();
         foreach (var side in Enum.GetValues<MarginSide>())
         {
             var margin = world.CreateObject("Dimming " + side, dimming.Transform);
@@ -100,6 +106,15 @@ public static class GamePlayScene
             Quad(margin, Vector2.Zero, Dimming).ScreenSpace = true;
             margin.AddComponent<BoardMargin>().Side = side;
         }
+    }
+
+    /// <summary>The overlay a resumed game fades in under, and the labels kept clear of a notch (a desktop window has none).</summary>
+    private static void BuildFitting(World world, GamePlayController game)
+    {
+        var fading = world.CreateObject("Fading").AddComponent<Fading>();
+        fading.fadeOutTexture = world.Sprites.Load(ScreenArt.Fade);
+        world.CreateObject("HandleNotch").AddComponent<HandleNotch>().gameWorldObjects =
+            [game.textScore.Transform, game.textMove.Transform, game.textTime.Transform];
     }
 
     private static void BuildButtons(World world)

@@ -39,7 +39,7 @@ public static class DesktopHost
         timings.WindowOpened();
         try
         {
-            using var renderer = new RaylibRenderer(world.Log, font: font);
+            using var renderer = new RaylibRenderer(world.Log, DrawingMode.Cached, font);
             var last = new DesktopLoop(world, renderer, timings).Run(limits);
             timings.Finished();
             if (options.ScreenshotPath is { } path && last is not null

@@ -19,6 +19,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     private readonly InputSampler _input = new(world.Input);
     private readonly BackBufferProbe _probe = new();
     private readonly DrawingCheck? _check = DrawingCheck.FromEnvironment(world.Log);
+    private readonly RaylibSoundOutput? _sound = world.Sound as RaylibSoundOutput;
     private readonly Stopwatch _clock = new();
     private int _presentedSizeVersion = -1;
     private bool _focused;
@@ -44,7 +45,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
                 PresentIfNeeded(frame);
             });
             lastStep = now;
-            timings.Stepped();
+            timings.Stepped(world.SceneName);
             // Steady cadence; after falling behind, start afresh instead of rushing to catch up.
             nextStep = Math.Max(nextStep + world.Time.FrameSeconds, now);
         }
@@ -52,15 +53,18 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
         return last;
     }
 
+    /// <summary>Samples input, and feeds the music, in short slices until the next step is due.</summary>
     private void SampleUntil(double due)
     {
         _input.PollAndSample();
+        _sound?.Pump();
         while (true)
         {
             var remaining = TimeSpan.FromSeconds(due - _clock.Elapsed.TotalSeconds);
             if (remaining <= TimeSpan.Zero) return;
             Thread.Sleep(remaining < Slice ? remaining : Slice);
             _input.PollAndSample();
+            _sound?.Pump();
         }
     }
 

@@ -18,10 +18,10 @@ public enum DrawingMode
 
 /// <summary>
 /// Draws a frame with raylib: the background over the whole window (its colour, its tile repeated and
-/// darkened by its shade), then the commands in the order given, the world's clipped to the viewport and the
-/// screen-space ones (the button bar) over the whole window. Cached, what stays put from frame to frame is
-/// kept in a still layer (<see cref="StillLayerPlan"/>) and commands wholly covered by an opaque one are
-/// skipped. Call between BeginDrawing and EndDrawing.
+/// darkened by its shade), so the felt reaches every edge at any shape, then every command in the order
+/// given: the world's, mapped through the camera, and over them the screen-space ones (the button bar,
+/// panels). Cached, what stays put from frame to frame is kept in a still layer (<see cref="StillLayerPlan"/>)
+/// and commands wholly covered by an opaque one are skipped. Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -36,7 +36,13 @@ public sealed class RaylibRenderer : IDisposable
     private CommandFootprint[] _footprints = [];
     private CommandRole[] _roles = [];
 
-    internal RaylibRenderer(PlatformLog log, DrawingMode mode = DrawingMode.Cached, Task<FontLocator.Found>? font = null)
+    public RaylibRenderer(PlatformLog log, DrawingMode mode = DrawingMode.Cached)
+        : this(log, mode, null)
+    {
+    }
+
+    /// <param name="font">fontconfig's answer, asked ahead while the window opened.</param>
+    internal RaylibRenderer(PlatformLog log, DrawingMode mode, Task<FontLocator.Found>? font)
     {
         _font = new TextFont(log, font);
         Mode = mode;
@@ -49,7 +55,7 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Draws the frame. With <paramref name="screenHoldsLastFrame"/> the window still shows the last frame
-    /// this renderer drew (its buffer is kept from one frame to the next), and only what changed is drawn.
+    /// this renderer drew (its buffer is kept from one frame to the next), and only what changed is copied.
     /// </summary>
     public void Draw(Frame frame, bool screenHoldsLastFrame = false)
     {
@@ -91,13 +97,12 @@ public sealed class RaylibRenderer : IDisposable
             _roles = new CommandRole[commands.Count * 2];
         }
         var view = frame.View;
-        var clip = ClipBox(view);
         var window = Window();
         if (_layer.Ensure(window.X1, window.Y1)) _plan.Forget();
         // The canvas holds the picture last drawn: made anew, all of it is drawn.
         var canvasNew = _canvas.Ensure(window.X1, window.Y1);
         // Pictures are uploaded before the plan, so one redrawn since the layer was made redraws the layer.
-        for (var i = 0; i < commands.Count; i++) _footprints[i] = Footprint(commands[i], view, commands[i].ScreenSpace ? window : clip);
+        for (var i = 0; i < commands.Count; i++) _footprints[i] = Footprint(commands[i], view, window);
         var scene = new StillLayerPlan.LayerScene(view, frame.Background, frame.BackgroundTile, frame.BackgroundShade,
             window.X1, window.Y1, _textures.Generation);
         var roles = _roles.AsSpan(0, commands.Count);
@@ -130,23 +135,15 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The commands of one role (every command when <paramref name="roles"/> is null), in order, changing only the pixels inside <paramref name="limit"/>.</summary>
-    private void DrawCommands(Frame frame, CommandRole[]? roles, CommandRole role, PixelBox limit)
+    private void DrawCommands(Frame frame, CommandRole[]? roles, CommandRole role, in PixelBox limit)
     {
         var view = frame.View;
-        Scissor(ClipBox(view).Intersect(limit));
-        var clipped = true;
+        Scissor(limit);
         var commands = frame.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
             if (roles is not null && roles[i] != role) continue;
             var command = commands[i];
-            // Screen-space commands come last and may lie outside the board, on the button bar.
-            if (command.ScreenSpace && clipped)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Scissor(limit);
-                clipped = false;
-            }
             switch (command.Kind)
             {
                 case DrawKind.Sprite:
@@ -169,13 +166,8 @@ public sealed class RaylibRenderer : IDisposable
         else Raylib.BeginScissorMode(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
     }
 
-    private static PixelBox ClipBox(in CameraView view)
-    {
-        var clip = CommandLayout.ClipRect(view.Viewport);
-        return new PixelBox(clip.X, clip.Y, clip.X + clip.Width, clip.Y + clip.Height);
-    }
-
-    private CommandFootprint Footprint(in DrawCommand command, in CameraView view, in PixelBox clip)
+    /// <summary>The pixels a command may change, and those it paints opaque; turned commands and text cover nothing.</summary>
+    private CommandFootprint Footprint(in DrawCommand command, in CameraView view, in PixelBox window)
     {
         switch (command.Kind)
         {
@@ -183,31 +175,45 @@ public sealed class RaylibRenderer : IDisposable
             {
                 _textures.For(sprite);
                 var bounds = CommandLayout.Bounds(command, view);
-                var touched = PixelBox.Around(bounds, 1).Intersect(clip);
-                if (command.Tint.A != 255) return new CommandFootprint(touched, PixelBox.Empty, PixelBox.Empty);
+                if (command.Rotation != 0f || command.Tint.A != 255) return Uncovering(Turned(bounds, command.Rotation), window);
                 var (across, down) = SpriteOpacity.Covered(_opacity.Of(sprite), bounds);
-                return new CommandFootprint(touched, across.Intersect(clip), down.Intersect(clip));
+                return new CommandFootprint(PixelBox.Around(bounds, 1).Intersect(window), across.Intersect(window), down.Intersect(window));
             }
             case DrawKind.Quad:
             {
                 var bounds = CommandLayout.Bounds(command, view);
-                var touched = PixelBox.Around(bounds, 1).Intersect(clip);
-                if (command.Tint.A != 255) return new CommandFootprint(touched, PixelBox.Empty, PixelBox.Empty);
+                if (command.Rotation != 0f || command.Tint.A != 255) return Uncovering(Turned(bounds, command.Rotation), window);
                 var radius = MathF.Min(command.CornerRadius * CommandLayout.Scale(command, view), MathF.Min(bounds.Width, bounds.Height) / 2f);
                 var across = PixelBox.Within(new PixelRect(bounds.X, bounds.Y + radius, bounds.Width, bounds.Height - 2 * radius), 1f);
                 var down = PixelBox.Within(new PixelRect(bounds.X + radius, bounds.Y, bounds.Width - 2 * radius, bounds.Height), 1f);
-                return new CommandFootprint(touched, across.Intersect(clip), down.Intersect(clip));
+                return new CommandFootprint(PixelBox.Around(bounds, 1).Intersect(window), across.Intersect(window), down.Intersect(window));
             }
-            case DrawKind.Text when TextPlacement(command, view) is var (_, origin, size, _, measured):
+            case DrawKind.Text when TextPlacement(command, view) is var (_, anchor, origin, size, measured):
             {
                 // Glyphs may reach a little past the measured line (their offsets, a descender): a generous margin.
                 var reach = size * 0.5f + 2f;
-                var box = PixelBox.Around(new PixelRect(origin.X - reach, origin.Y - reach, measured.X + 2 * reach, measured.Y + 2 * reach), 1);
-                return new CommandFootprint(box.Intersect(clip), PixelBox.Empty, PixelBox.Empty);
+                var line = new PixelRect(origin.X - reach, origin.Y - reach, measured.X + 2 * reach, measured.Y + 2 * reach);
+                return Uncovering(command.Rotation == 0f ? line : TurnedAbout(line, anchor), window);
             }
             default:
                 return new CommandFootprint(PixelBox.Empty, PixelBox.Empty, PixelBox.Empty);
         }
+    }
+
+    private static CommandFootprint Uncovering(PixelRect touched, in PixelBox window) =>
+        new(PixelBox.Around(touched, 1).Intersect(window), PixelBox.Empty, PixelBox.Empty);
+
+    /// <summary>A turned rectangle is drawn within the circle round its centre: the square that holds it.</summary>
+    private static PixelRect Turned(PixelRect r, float rotation) =>
+        rotation == 0f ? r : TurnedAbout(r, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+
+    /// <summary>Every place the rectangle can reach turned about <paramref name="pivot"/> by any angle.</summary>
+    private static PixelRect TurnedAbout(PixelRect r, Vector2 pivot)
+    {
+        var far = 0f;
+        foreach (var corner in new[] { new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y), new Vector2(r.X, r.Y + r.Height), new Vector2(r.X + r.Width, r.Y + r.Height) })
+            far = MathF.Max(far, Vector2.Distance(corner, pivot));
+        return new PixelRect(pivot.X - far, pivot.Y - far, 2 * far, 2 * far);
     }
 
     private void DrawBackground(Frame frame, in PixelBox limit)
@@ -222,12 +228,19 @@ public sealed class RaylibRenderer : IDisposable
         if (command.Sprite is not { } sprite) return;
         var texture = _textures.For(sprite);
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, source, ToRaylib(CommandLayout.Bounds(command, view)), Vector2.Zero, 0f,
-            ToRaylib(command.Tint));
+        var (dest, origin) = Placed(command, view);
+        Raylib.DrawTexturePro(texture, source, dest, origin, -command.Rotation, ToRaylib(command.Tint));
     }
 
     private static void DrawQuad(in DrawCommand command, in CameraView view)
     {
+        if (command.Rotation != 0f)
+        {
+            // raylib turns plain rectangles only; a turned quad drops its rounded corners.
+            var (dest, origin) = Placed(command, view);
+            Raylib.DrawRectanglePro(dest, origin, -command.Rotation, ToRaylib(command.Tint));
+            return;
+        }
         var bounds = CommandLayout.Bounds(command, view);
         var radius = command.CornerRadius * CommandLayout.Scale(command, view);
         var roundness = CommandLayout.Roundness(radius, bounds.Width, bounds.Height);
@@ -237,22 +250,45 @@ public sealed class RaylibRenderer : IDisposable
 
     private void DrawText(in DrawCommand command, in CameraView view)
     {
-        if (TextPlacement(command, view) is not var (font, origin, size, spacing, _)) return;
-        Raylib.DrawTextEx(font, command.Text, origin, size, spacing, ToRaylib(command.Tint));
+        if (TextPlacement(command, view) is not var (font, anchor, origin, size, _)) return;
+        Raylib.DrawTextPro(font, command.Text, anchor, anchor - origin, -command.Rotation, size, Spacing(font, size), ToRaylib(command.Tint));
     }
 
-    /// <summary>The font, top-left corner, size, spacing and measured extent of a line of text; null when nothing shows.</summary>
-    private (Font Font, Vector2 Origin, float Size, float Spacing, Vector2 Measured)? TextPlacement(in DrawCommand command, in CameraView view)
+    /// <summary>
+    /// The font, anchor, top-left corner, size and measured extent of a line of text, shrunk to fit its
+    /// box when it has one; null when nothing shows.
+    /// </summary>
+    private (Font Font, Vector2 Anchor, Vector2 Origin, float Size, Vector2 Measured)? TextPlacement(in DrawCommand command, in CameraView view)
     {
         if (string.IsNullOrEmpty(command.Text)) return null;
-        var size = command.Height * CommandLayout.Scale(command, view);
+        var scale = CommandLayout.Scale(command, view);
+        var size = command.Height * scale;
         if (size < 1f) return null;
-        var font = _font.For(view.PixelsPerUnit);
-        // raylib's built-in bitmap font needs a little air between letters; TrueType glyphs carry their own.
-        var spacing = font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
-        var measured = Raylib.MeasureTextEx(font, command.Text, size, spacing);
-        var origin = CommandLayout.TextOrigin(CommandLayout.Anchor(command, view), command.Align, measured);
-        return (font, origin, size, spacing, measured);
+        var font = _font.For(size);
+        var measured = Measure(font, command.Text, size);
+        var fitted = CommandLayout.FitTextSize(size, measured.X, command.Width * scale);
+        if (fitted != size)
+        {
+            size = fitted;
+            if (size < 1f) return null;
+            font = _font.For(size);
+            measured = Measure(font, command.Text, size);
+        }
+        var anchor = CommandLayout.Anchor(command, view);
+        return (font, anchor, CommandLayout.TextOrigin(anchor, command.Align, measured), size, measured);
+    }
+
+    private static Vector2 Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(font, size));
+
+    // raylib's built-in bitmap font needs a little air between letters; TrueType glyphs carry their own.
+    private static float Spacing(Font font, float size) => font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+
+    /// <summary>The rectangle placed at the command's centre and the origin it turns about, for raylib's turned drawing.</summary>
+    private static (Rectangle Dest, Vector2 Origin) Placed(in DrawCommand command, in CameraView view)
+    {
+        var bounds = CommandLayout.Bounds(command, view);
+        var centre = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
+        return (new Rectangle(centre.X, centre.Y, bounds.Width, bounds.Height), new Vector2(bounds.Width / 2f, bounds.Height / 2f));
     }
 
     private static RlColor ToRaylib(Platform.Graphics.Color c) => new(c.R, c.G, c.B, c.A);

@@ -2,7 +2,7 @@ using Corvessa.Platform.Graphics;
 
 namespace Corvessa.Tests.Desktop;
 
-/// <summary>The real program in a real window: what it draws, how it letterboxes, how it refuses to start.</summary>
+/// <summary>The real program in a real window: what it draws, how it fits a window of another shape, how it refuses to start.</summary>
 public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-window-").FullName;
@@ -24,7 +24,7 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
     }
 
     [Fact]
-    public async Task Wide_window_shows_the_board_and_its_button_bar_on_felt_that_reaches_the_window_edges()
+    public async Task Wide_window_shows_the_board_and_its_button_bar_on_felt_that_reaches_every_edge()
     {
         var shot = await ScreenshotAsync(800, 600);
 

@@ -4,8 +4,9 @@ using Corvessa.Cards.Art;
 using Corvessa.Game;
 using Corvessa.Game.Art;
 using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
-using Corvessa.Screens;
+using Corvessa.Screens.Art;
 using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
@@ -14,7 +15,7 @@ namespace Corvessa.Tests.Game;
 [Collection(GameSceneCollection.Name)]
 public class TableDrawingTests
 {
-    private static GameHarness Harness() => new(keepsFrames: true);
+    private static GameHarness Harness() => new(keepFrames: true);
 
     /// <summary>The commands drawing the picture at <paramref name="path"/> in the next frame (or the last one).</summary>
     private static List<DrawCommand> Drawn(GameHarness h, string path, bool step = true)
@@ -220,7 +221,7 @@ public class TableDrawingTests
     public void While_the_hint_dims_the_board_it_dims_the_buttons_bar_and_the_rest_of_the_window_too(int width, int height)
     {
         var board = new TestBoard().Column(0, 1, (9, 0)).Column(1, 1, (8, 1));
-        var h = new GameHarness(width: width, height: height, keepsFrames: true).StartFrom(board);
+        var h = new GameHarness(width: width, height: height, keepFrames: true).StartFrom(board);
         var layout = h.World.Screen.Layout;
 
         h.Game.buttonHintClick();
@@ -233,17 +234,27 @@ public class TableDrawingTests
             Assert.Contains(over, q => Inside(q, bar.X + bar.Width * x, bar.Y + bar.Height * y));
         Assert.Contains(over, q => Inside(q, 1f, 1f));
         Assert.DoesNotContain(over, q => Inside(q, layout.Board.X + layout.Board.Width / 2, layout.Board.Y + layout.Board.Height / 2));
+        // The board's own dimming lies in the world, under the lifted cards, and ends where the margins
+        // begin: the felt beside the board is dimmed once, not twice.
+        var camera = h.World.MainCamera!;
+        var dims = h.Host.LastFrame!.Commands.Where(c => c is { ScreenSpace: false, Kind: DrawKind.Quad } && c.Tint.A is > 0 and < 255)
+            .Select(c => (TopLeft: camera.WorldToScreenPoint(new Vector3(c.X - c.Width / 2, c.Y + c.Height / 2, 0f)),
+                BottomRight: camera.WorldToScreenPoint(new Vector3(c.X + c.Width / 2, c.Y - c.Height / 2, 0f))));
+        var (left, top, right, bottom) = BoardMargin.WholePixels(layout.Board);
+        var (topLeft, bottomRight) = Assert.Single(dims);
+        Assert.Equal((left, top, right, bottom), (MathF.Round(topLeft.X, 2), MathF.Round(topLeft.Y, 2), MathF.Round(bottomRight.X, 2), MathF.Round(bottomRight.Y, 2)));
 
         h.Settle();
         h.Host.Step();
         Assert.Empty(DrawnOverTheButtons(h));
     }
 
-    /// <summary>The translucent screen-space quads drawn after the last button of the last frame.</summary>
+    /// <summary>The translucent screen-space quads drawn after the last button of the last frame (a resumed
+    /// game's fade, a sprite over everything, is no button).</summary>
     private static List<DrawCommand> DrawnOverTheButtons(GameHarness h)
     {
         var commands = h.Host.LastFrame!.Commands.ToList();
-        var lastButton = commands.FindLastIndex(c => c is { ScreenSpace: true, Kind: DrawKind.Sprite });
+        var lastButton = commands.FindLastIndex(c => c is { ScreenSpace: true, Kind: DrawKind.Sprite } && ButtonArt.Paths.Contains(c.Sprite!.Path));
         Assert.True(lastButton >= 0, "no buttons drawn");
         return [.. commands.Skip(lastButton + 1).Where(c => c is { ScreenSpace: true, Kind: DrawKind.Quad } && c.Tint.A is > 0 and < 255)];
     }
@@ -252,17 +263,19 @@ public class TableDrawingTests
         MathF.Abs(x - q.X) <= q.Width / 2 && MathF.Abs(y - q.Y) <= q.Height / 2;
 
     [Fact]
-    public void A_board_left_alone_presents_nothing_new_but_the_clock()
+    public void A_board_left_alone_presents_nothing_new_but_the_clock_ticking()
     {
         var h = Harness().StartGame();
+        var clock = h.Game.textTime.RequireComponent<TextLabel>();
         h.Host.StepFrames(2);
-        var clock = h.Game.textTime.RequireComponent<TextTimeController>();
+        var shown = clock.Text;
 
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 90; i++)
         {
-            var shown = clock.timeSeconds;
             h.Host.Step();
-            Assert.Equal(clock.timeSeconds != shown, h.Host.LastFrame!.Changed);
+            var ticked = clock.Text != shown;
+            shown = clock.Text;
+            Assert.True(h.Host.LastFrame!.Changed == ticked, $"frame {i} of a still board is {(ticked ? "the same although the clock ticked" : "new")}");
         }
     }
 

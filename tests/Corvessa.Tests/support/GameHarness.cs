@@ -1,6 +1,7 @@
 using Corvessa.Cards;
 using Corvessa.Cards.Art;
 using Corvessa.Game;
+using Corvessa.Platform.Ads;
 using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -21,7 +22,7 @@ namespace Corvessa.Tests.Support;
 /// <summary>
 /// A world on the headless host with in-memory services, ready to load a scene and step. Frames are
 /// 1/30 s, or as long as <c>frameLengths</c> says, for a clock that jitters like a real one. With
-/// <c>keepsFrames</c> each step builds what a window would draw (<see cref="HeadlessHost.LastFrame"/>).
+/// <c>keepFrames</c> each step builds what a window would draw (<see cref="HeadlessHost.LastFrame"/>).
 /// </summary>
 public sealed class GameHarness
 {
@@ -32,7 +33,8 @@ public sealed class GameHarness
 
     public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight,
         ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null, IGamesService? games = null,
-        IShareSheet? share = null, IAnalyticsClient? analytics = null, bool keepsFrames = false)
+        IShareSheet? share = null, IAnalyticsClient? analytics = null, Func<World, IMobileAds>? ads = null, IPictureDownloader? pictures = null,
+        bool keepFrames = false)
     {
         GameSceneCollection.Require(nameof(GameHarness));
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -44,22 +46,23 @@ public sealed class GameHarness
         Share = share ?? new ShareRecorder();
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
             new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips, Urls, Games, Share,
-            analytics ?? new SilentAnalytics()), GameScenes.Registry());
+            analytics ?? new SilentAnalytics(), ads, pictures), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
-        Host = new HeadlessHost(World, keepsFrames, frameLengths);
+        Host = new HeadlessHost(World, keepFrames, frameLengths);
     }
 
     public World World { get; }
     public HeadlessHost Host { get; }
     public IPreferenceStore Prefs { get; }
     public PlatformLog Log { get; }
+
     public SoundRecorder Sounds { get; }
     public UrlRecorder Urls { get; } = new();
     public IGamesService Games { get; }
     public IShareSheet Share { get; }
 
-    /// <summary>The log without the games service's sign-in result, which every start of a scene logs a frame later.</summary>
-    public IEnumerable<string> GameLines => Log.Lines.Where(l => !l.StartsWith("result : ", StringComparison.Ordinal));
+    /// <summary>The log without the routine lines every start of a scene writes (<see cref="Diagnostics"/>).</summary>
+    public string[] GameLines => Log.Lines.WithoutRoutine();
 
     public GamePlayController Game => World.FindObjectOfType<GamePlayController>()
         ?? throw new InvalidOperationException("no game scene is loaded");
@@ -72,6 +75,24 @@ public sealed class GameHarness
         World.LoadSceneNow(GamePlayScene.Name);
         Host.Step();
         Settle();
+        return this;
+    }
+
+    /// <summary>Loads the menu and steps until its entry animation has let the buttons go.</summary>
+    public GameHarness OpenMenu()
+    {
+        World.LoadSceneNow(GameStartScene.Name);
+        Host.Step();
+        if (!Host.StepUntil(() => GamePlayController.DemTranslate == 0, 10))
+            throw new TimeoutException("the menu's entry animation did not let the buttons go within 10 s");
+        return this;
+    }
+
+    /// <summary>Steps until the scene asked for has loaded; the menu's play button takes its exit animation's time.</summary>
+    public GameHarness StepUntilScene(string name, double maxSeconds = 5)
+    {
+        if (!Host.StepUntil(() => World.SceneName == name, maxSeconds))
+            throw new TimeoutException($"scene \"{name}\" did not load within {maxSeconds} s (still in \"{World.SceneName}\")");
         return this;
     }
 
@@ -115,5 +136,7 @@ public sealed class GameHarness
     private sealed class SoundRecorderProxy(GameHarness owner) : ISoundOutput
     {
         public void Play(AudioClip clip, float volume, float pitch = 1f) => owner.Sounds.Play(clip, volume, pitch);
+
+        public IPlayingLoop Loop(AudioClip clip, float volume) => owner.Sounds.Loop(clip, volume);
     }
 }

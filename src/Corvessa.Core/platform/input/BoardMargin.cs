@@ -10,7 +10,7 @@ public enum MarginSide { Left, Right, Above, Below }
 /// <summary>
 /// Stretches its object's screen-space quad over one side of the window outside the board: the left and
 /// right sides from top to bottom, above and below as wide as the board. The four together cover all
-/// the window but the board, the button bar included.
+/// the window but the board, the button bar included; a <see cref="BoardCover"/> covers the board itself.
 /// </summary>
 public sealed class BoardMargin : Component
 {
@@ -20,15 +20,17 @@ public sealed class BoardMargin : Component
 
     protected internal override void Update() => Cover();
 
+    /// <summary>
+    /// The board's whole pixels: the margins and the board's cover meet on them, so no pixel along the edge
+    /// is covered twice or left out.
+    /// </summary>
+    public static (float Left, float Top, float Right, float Bottom) WholePixels(Viewport board) => (
+        MathF.Ceiling(board.X - 0.001f), MathF.Ceiling(board.Y - 0.001f),
+        MathF.Floor(board.X + board.Width + 0.001f), MathF.Floor(board.Y + board.Height + 0.001f));
+
     private void Cover()
     {
-        // The board is drawn clipped to the whole pixels inside its viewport; the margins meet it there, so
-        // no pixel along the edge is left half covered.
-        var board = World.Screen.Viewport;
-        var left = MathF.Ceiling(board.X - 0.001f);
-        var top = MathF.Ceiling(board.Y - 0.001f);
-        var right = MathF.Floor(board.X + board.Width + 0.001f);
-        var bottom = MathF.Floor(board.Y + board.Height + 0.001f);
+        var (left, top, right, bottom) = WholePixels(World.Screen.Viewport);
         float width = World.Screen.Width, height = World.Screen.Height;
         var (x0, y0, x1, y1) = Side switch
         {

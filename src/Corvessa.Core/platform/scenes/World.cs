@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvessa.Platform.Ads;
 using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -42,6 +43,7 @@ public sealed class World
         Random = services.Random;
         Screen = services.Screen;
         Urls = services.Urls ?? new UrlRecorder();
+        Pictures = services.Pictures ?? new HttpPictureDownloader();
         Games = services.Games ?? new GamesRecorder();
         Games.Attach(this);
         Share = services.Share ?? new ShareRecorder();
@@ -49,6 +51,7 @@ public sealed class World
         _scenes = scenes;
         _pointer = new PointerRouter(this);
         _art = new ArtRescaler(Screen, Sprites);
+        Ads = services.Ads?.Invoke(this) ?? new NoAds();
     }
 
     public GameClock Time { get; } = new();
@@ -64,6 +67,8 @@ public sealed class World
     public SharedRandom Random { get; }
     public Screen Screen { get; }
     public IUrlOpener Urls { get; }
+    public IPictureDownloader Pictures { get; }
+    public IMobileAds Ads { get; }
     public IGamesService Games { get; }
     public IShareSheet Share { get; }
     public IAnalyticsClient Analytics { get; }
@@ -80,8 +85,8 @@ public sealed class World
 
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
-    /// bodies, routines, drawing (with the pictures redrawn first once a resize has settled), end-of-frame
-    /// routines, destruction, scene switch. A component starts
+    /// bodies, routines, the drawing pass and drawing (with the pictures redrawn first once a resize has
+    /// settled), end-of-frame routines, destruction, scene switch. A component starts
     /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
     /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
@@ -96,6 +101,7 @@ public sealed class World
             if (c.Started && IsLive(c)) Run(c, "Update", static c => c.Update());
         Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
         StepRoutines(endOfFrame: false);
+        RunScreenPasses();
         if (_art.Update(Time.RealTime)) _frames.Invalidate();
         draw?.Invoke(_frames.Build(this));
         StepRoutines(endOfFrame: true);
@@ -288,6 +294,15 @@ public sealed class World
             r.Owner.Forget(r);
             return true;
         });
+    }
+
+    // By index: a pass may add components (they wait for the next frame), and nothing is removed mid-frame.
+    private void RunScreenPasses()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+            if (_components[i] is IScreenPass && _components[i].Started && IsLive(_components[i]))
+                Run(_components[i], "OnScreenPass", static c => ((IScreenPass)c).OnScreenPass());
     }
 
     private void RunDueDelays()
