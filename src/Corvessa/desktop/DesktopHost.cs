@@ -25,6 +25,7 @@ public static class DesktopHost
 
         // fontconfig is asked while the window opens.
         var font = FontLocator.FindAhead();
+        SoftwareRendererThreads.Limit();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);

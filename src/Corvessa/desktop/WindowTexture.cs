@@ -22,9 +22,34 @@ internal sealed class WindowTexture : IDisposable
     {
         if (_loaded && Width == width && Height == height) return false;
         Unload();
-        _target = Raylib.LoadRenderTexture(width, height);
+        _target = ColourOnly(width, height);
         _loaded = true;
         return true;
+    }
+
+    /// <summary>
+    /// raylib's own render texture carries a depth buffer as large as its colour; flat drawing never
+    /// tests depth, so this one has colour alone, a quarter of the memory of each of the window's
+    /// textures spared twice over.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     public void Begin() => Raylib.BeginTextureMode(_target);
