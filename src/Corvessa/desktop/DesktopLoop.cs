@@ -90,7 +90,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
         _check?.Compare(renderer, frame);
         _probe.AfterDrawing();
         Raylib.EndDrawing();
-        if (renderer.Mode == DrawingMode.Cached) timings.Planned(renderer.LastPlan.LayerRedrawn, renderer.LastPlan.Live);
+        if (renderer.Mode == DrawingMode.Cached) timings.Planned(renderer.LastPlan.LayerRedrawn, renderer.LastPlan.Live, renderer.LastPlan.Hidden);
         // EndDrawing polled input; read it before the next poll forgets the key queue.
         _input.Sample();
         _mustRedraw = false;
