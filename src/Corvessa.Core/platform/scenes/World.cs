@@ -23,6 +23,7 @@ public sealed class World
     private readonly List<GameObject> _toDestroy = [];
     private readonly List<(double Due, Action Continue)> _realtimeDelays = [];
     private readonly PointerRouter _pointer;
+    private readonly FrameSaves _saves;
     private readonly PreferenceTakeBack _prefs;
     private readonly FrameBuilder _frames = new();
     private int _batchDepth;
@@ -31,7 +32,8 @@ public sealed class World
     public World(WorldServices services, SceneRegistry scenes)
     {
         Log = services.Log;
-        _prefs = new PreferenceTakeBack(services.Prefs);
+        _saves = new FrameSaves(services.Prefs);
+        _prefs = new PreferenceTakeBack(_saves);
         Sound = services.Sound;
         Clips = services.Clips;
         Sprites = services.Sprites;
@@ -44,7 +46,10 @@ public sealed class World
 
     public GameClock Time { get; } = new();
     public PlatformLog Log { get; }
-    /// <summary>The preference store; what a failing hook wrote to it is taken back (see <see cref="Run"/>).</summary>
+    /// <summary>
+    /// The preference store; what a failing hook wrote to it is taken back (see <see cref="Run"/>), and the
+    /// saves asked for during a frame are written once, as the frame ends.
+    /// </summary>
     public IPreferenceStore Prefs => _prefs;
     public ISoundOutput Sound { get; }
     public IClipStore Clips { get; }
@@ -68,25 +73,34 @@ public sealed class World
 
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
-    /// bodies, routines, drawing, end-of-frame routines, destruction, scene switch. A component starts
+    /// bodies, routines, drawing, end-of-frame routines, destruction, scene switch, and the one save of
+    /// whatever the frame asked to save. A component starts
     /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
     /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
     public void Step(double realSeconds, Action<Frame>? draw = null)
     {
-        Time.Advance(realSeconds);
-        RunDueDelays();
-        StartPending();
-        Input.BeginFrame();
-        _pointer.DeliverQueued(StartPending);
-        foreach (var c in Snapshot(_components))
-            if (c.Started && IsLive(c)) Run(c, "Update", static c => c.Update());
-        Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
-        StepRoutines(endOfFrame: false);
-        draw?.Invoke(_frames.Build(this));
-        StepRoutines(endOfFrame: true);
-        DestroyPending();
-        SwitchSceneIfAsked();
+        _saves.BeginFrame();
+        try
+        {
+            Time.Advance(realSeconds);
+            RunDueDelays();
+            StartPending();
+            Input.BeginFrame();
+            _pointer.DeliverQueued(StartPending);
+            foreach (var c in Snapshot(_components))
+                if (c.Started && IsLive(c)) Run(c, "Update", static c => c.Update());
+            Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
+            StepRoutines(endOfFrame: false);
+            draw?.Invoke(_frames.Build(this));
+            StepRoutines(endOfFrame: true);
+            DestroyPending();
+            SwitchSceneIfAsked();
+        }
+        finally
+        {
+            _saves.EndFrame();
+        }
     }
 
     /// <summary>Loads a scene at once; for the host's first scene, before any frame runs.</summary>
