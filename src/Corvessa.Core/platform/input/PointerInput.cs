@@ -27,6 +27,9 @@ public sealed class PointerInput
     /// <summary>The keys that went down since the last frame, in order; read them during the frame.</summary>
     public IReadOnlyList<KeyStroke> KeysPressed { get; private set; } = [];
 
+    /// <summary>Whether events, keys or the back key wait for the next frame.</summary>
+    public bool HasPending => _pending.Count > 0 || _keysPending.Count > 0 || _backPending > 0;
+
     public void Enqueue(PointerEvent e) => _pending.Enqueue(e);
 
     public void PressBack() => _backPending++;
@@ -39,7 +42,7 @@ public sealed class PointerInput
     {
         BackKeyDown = _backPending > 0;
         _backPending = 0;
-        KeysPressed = [.. _keysPending];
+        KeysPressed = _keysPending.Count == 0 ? [] : [.. _keysPending];
         _keysPending.Clear();
     }
 }

@@ -22,6 +22,12 @@ public sealed class World
     private readonly List<Component> _unstarted = [];
     private readonly List<GameObject> _toDestroy = [];
     private readonly List<(double Due, Action Continue)> _realtimeDelays = [];
+    // Reused every frame, so a frame in which nothing happens allocates nothing.
+    private readonly List<(double Due, Action Continue)> _dueDelays = [];
+    private readonly List<Component> _starting = [];
+    private readonly List<Routine> _stepping = [];
+    private readonly BodyMotion _bodies = new();
+    private readonly Action _startPending;
     private readonly PointerRouter _pointer;
     private readonly FrameSaves _saves;
     private readonly PreferenceTakeBack _prefs;
@@ -42,6 +48,7 @@ public sealed class World
         Urls = services.Urls ?? new UrlRecorder();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
+        _startPending = StartPending;
     }
 
     public GameClock Time { get; } = new();
@@ -65,7 +72,9 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     internal List<Routine> Routines { get; } = [];
-    internal IEnumerable<Component> LiveComponents => _components;
+
+    /// <summary>Every component of the world, in the order they were made; read it, never change it.</summary>
+    internal List<Component> AllComponents => _components;
 
     public Camera? MainCamera => FindObjectOfType<Camera>();
 
@@ -87,10 +96,12 @@ public sealed class World
             RunDueDelays();
             StartPending();
             Input.BeginFrame();
-            _pointer.DeliverQueued(StartPending);
-            foreach (var c in Snapshot(_components))
-                if (c.Started && IsLive(c)) Run(c, "Update", static c => c.Update());
-            Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
+            _pointer.DeliverQueued(_startPending);
+            // By index: a hook may add components (they start next frame), and none goes before the frame ends.
+            var count = _components.Count;
+            for (var i = 0; i < count; i++)
+                if (_components[i] is { Started: true } c && IsLive(c)) Run(c, "Update", static c => c.Update());
+            _bodies.Integrate(_components, Time.Time, Time.DeltaTime);
             StepRoutines(endOfFrame: false);
             draw?.Invoke(_frames.Build(this));
             StepRoutines(endOfFrame: true);
@@ -176,6 +187,31 @@ public sealed class World
     public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
         _components.Where(c => !c.GameObject.IsDestroyed).OfType<T>();
 
+    /// <summary>
+    /// When this world next needs a frame, in the real time of its clock (<see cref="GameClock.RealTime"/>):
+    /// at once (a time not after now) while anything goes on by itself, such as a body moving, a routine
+    /// waiting for the next frame or the end of this one, a button held, input queued, a component about to
+    /// start or a scene about to load; otherwise at the earliest deadline of a routine's wait or a delayed
+    /// call; infinity when only input can change anything. Every-frame hooks are not seen here: a host that
+    /// sleeps also keeps stepping while the picture changes.
+    /// </summary>
+    public double NextFrameDue()
+    {
+        var now = Time.RealTime;
+        if (_pendingScene is not null || _toDestroy.Count > 0 || Input.HasPending || Input.IsDown) return now;
+        foreach (var c in _unstarted)
+            if (IsLive(c)) return now;
+        if (BodyMotion.AnyMoving(_components)) return now;
+        var due = double.PositiveInfinity;
+        foreach (var d in _realtimeDelays) due = Math.Min(due, d.Due);
+        var routineDue = double.PositiveInfinity;
+        foreach (var r in Routines) routineDue = Math.Min(routineDue, r.DueAt());
+        if (routineDue <= Time.Time + Routine.TimeEpsilon) return now;
+        if (routineDue < double.PositiveInfinity && Time.TimeScale > 0f)
+            due = Math.Min(due, now + (routineDue - Time.Time) / Time.TimeScale);
+        return due;
+    }
+
     /// <summary>Runs the action on the main loop once this many seconds of real (unscaled) time have passed.</summary>
     public void DelayRealtime(double seconds, Action continuation) =>
         _realtimeDelays.Add((Time.RealTime + seconds, continuation));
@@ -237,9 +273,15 @@ public sealed class World
         _prefs.TakeBack(mark);
     }
 
-    private static bool IsLive(Component c) => !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
+    private static bool IsLive(Component c) => c.IsLive;
 
     private static List<T> Snapshot<T>(List<T> items) => [.. items];
+
+    private static void Refill<T>(List<T> buffer, List<T> items)
+    {
+        buffer.Clear();
+        buffer.AddRange(items);
+    }
 
     private void FlushAwake()
     {
@@ -262,11 +304,13 @@ public sealed class World
     private void StartPending()
     {
         // Components made by a Start hook start in the same pass, before any every-frame hook.
-        while (true)
+        while (_unstarted.Count > 0)
         {
-            var ready = _unstarted.Where(IsLive).ToList();
-            if (ready.Count == 0) return;
-            foreach (var c in ready)
+            _starting.Clear();
+            foreach (var c in _unstarted)
+                if (IsLive(c)) _starting.Add(c);
+            if (_starting.Count == 0) return;
+            foreach (var c in _starting)
             {
                 _unstarted.Remove(c);
                 c.Started = true;
@@ -277,12 +321,15 @@ public sealed class World
 
     private void StepRoutines(bool endOfFrame)
     {
-        foreach (var r in Snapshot(Routines))
+        if (Routines.Count == 0) return;
+        Refill(_stepping, Routines);
+        foreach (var r in _stepping)
         {
             if (r.Owner.GameObject.IsDestroyed) r.Stop();
             else if (r.IsDue(Time, endOfFrame)) r.Step(Time);
         }
-        Routines.RemoveAll(r =>
+        _stepping.Clear();
+        Routines.RemoveAll(static r =>
         {
             if (r.IsRunning) return false;
             r.Owner.Forget(r);
@@ -292,9 +339,16 @@ public sealed class World
 
     private void RunDueDelays()
     {
-        var due = _realtimeDelays.Where(d => d.Due <= Time.RealTime).ToList();
-        _realtimeDelays.RemoveAll(due.Contains);
-        foreach (var d in due) Run(null, "a delayed call", _ => d.Continue());
+        if (_realtimeDelays.Count == 0) return;
+        _dueDelays.Clear();
+        for (var i = 0; i < _realtimeDelays.Count; i++)
+        {
+            if (_realtimeDelays[i].Due > Time.RealTime) continue;
+            _dueDelays.Add(_realtimeDelays[i]);
+            _realtimeDelays.RemoveAt(i--);
+        }
+        foreach (var d in _dueDelays) Run(null, "a delayed call", _ => d.Continue());
+        _dueDelays.Clear();
     }
 
     private void DestroyPending()
