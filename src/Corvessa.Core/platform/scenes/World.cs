@@ -207,9 +207,7 @@ public sealed class World
         var routineDue = double.PositiveInfinity;
         foreach (var r in Routines) routineDue = Math.Min(routineDue, r.DueAt());
         if (routineDue <= Time.Time + Routine.TimeEpsilon) return now;
-        if (routineDue < double.PositiveInfinity && Time.TimeScale > 0f)
-            due = Math.Min(due, now + (routineDue - Time.Time) / Time.TimeScale);
-        return due;
+        return Math.Min(due, Time.RealTimeAt(routineDue));
     }
 
     /// <summary>Runs the action on the main loop once this many seconds of real (unscaled) time have passed.</summary>
