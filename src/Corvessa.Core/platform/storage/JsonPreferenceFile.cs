@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using Corvessa.Platform.Core;
 
 namespace Corvessa.Platform.Storage;
@@ -14,6 +16,9 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
     private readonly PlatformLog _log;
     private readonly StoreFile _file;
     private readonly PreferenceEntries _entries;
+    // Kept from save to save: the store is written whole every time, so its buffer is reused.
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly Utf8JsonWriter _writer;
     private bool _unsaved;
     private bool _disposed;
 
@@ -26,6 +31,7 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _file = StoreFile.Open(filePath);
+        _writer = PreferenceJson.NewWriter(_buffer);
         try
         {
             _entries = Load();
@@ -86,7 +92,8 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         try
         {
-            _file.Replace(PreferenceJson.Write(_entries));
+            PreferenceJson.Write(_entries, _writer, _buffer);
+            _file.Replace(_buffer.WrittenSpan);
             _unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,6 +111,7 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
         if (_unsaved)
             Save();
         _file.Dispose();
+        _writer.Dispose();
         _disposed = true;
     }
 
