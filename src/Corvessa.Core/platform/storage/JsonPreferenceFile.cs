@@ -21,6 +21,10 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
     private readonly Utf8JsonWriter _writer;
     private bool _unsaved;
     private bool _disposed;
+    // A failing store says so once, not once a move, and says again when a save works.
+    private bool _failing;
+    // Whether the store's file should be there: it was when opened, or a save put it there.
+    private bool _fileWritten;
 
     /// <param name="filePath">The preference file; it and its folder need not exist yet.</param>
     /// <param name="log">Where trouble with the file is reported.</param>
@@ -35,6 +39,7 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
         try
         {
             _entries = Load();
+            _fileWritten = File.Exists(_file.FilePath);
         }
         catch
         {
@@ -84,22 +89,33 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Writes every entry to the file. A failure (full disk, unwritable folder) is logged, not thrown:
-    /// the values stay in memory and the next save tries again.
+    /// Writes every entry to the file. A failure (full disk, unwritable folder) is logged once, not thrown:
+    /// the values stay in memory and every later save tries again. A file deleted under the game is
+    /// written again whole, with a line saying so.
     /// </summary>
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         try
         {
+            if (_fileWritten && !File.Exists(FilePath))
+            {
+                _log.Line($"Preferences: {FilePath} was deleted while the game ran; writing it again with every value.");
+                _fileWritten = false;
+            }
             PreferenceJson.Write(_entries, _writer, _buffer);
             _file.Replace(_buffer.WrittenSpan);
             _unsaved = false;
+            _fileWritten = true;
+            if (_failing) _log.Line($"Preferences: saved again to {FilePath}; nothing was lost.");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Line($"Preferences: could not save {FilePath} ({e.Message}); "
-                + "the values are kept in memory and the next save tries again.");
+            if (!_failing)
+                _log.Line($"Preferences: could not save {FilePath} ({e.Message}); "
+                    + "the values are kept in memory and every later save tries again.");
+            _failing = true;
         }
     }
 
