@@ -12,4 +12,13 @@ public static class BuildSettings
 
     /// <summary>The app's own identifier in the store.</summary>
     public const string AppIdentifier = "org.corvessa.patience";
+
+    /// <summary>The link a shared score ends with: the app's page in the store.</summary>
+    public const string ShareLink = StorePagePrefix + AppIdentifier;
+
+    /// <summary>The games service's identifier of the fewest-moves board.</summary>
+    public const string LeaderboardBestMoves = "corvessa_best_moves";
+
+    /// <summary>The games service's identifier of the best-scores board.</summary>
+    public const string LeaderboardBestScores = "corvessa_best_scores";
 }

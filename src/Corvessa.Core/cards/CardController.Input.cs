@@ -13,7 +13,7 @@ public sealed partial class CardController : IPointerHandler
 
     void IPointerHandler.OnPointerDown()
     {
-        if (GamePlayController.DemTranslate != 0) return;
+        if (BoardInput.IsHeld(World)) return;
         onmousedown = true;
         Rules?.stopHint();
         oldPosition = Transform.Position;
@@ -40,7 +40,12 @@ public sealed partial class CardController : IPointerHandler
     {
         if (!onmousedown) return;
         var rules = Rules;
-        if (onmousemove)
+        // A card held since before the win goes back where it lay: nothing moves behind the win panel.
+        if (BoardInput.WinShown(World))
+        {
+            Transform.Position = oldPosition;
+        }
+        else if (onmousemove)
         {
             if (rules is not null && rules.translateCard(GameObject, tempObject.Transform.Position))
             {

@@ -4,12 +4,12 @@ using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Cards;
 
-/// <summary>The stock pile: a press draws a card (or turns the waste back) unless the board is busy.</summary>
+/// <summary>The stock pile: a press draws a card (or turns the waste back) unless the board is busy or won.</summary>
 public sealed class NextCardController : Component, IPointerHandler
 {
     void IPointerHandler.OnPointerDown()
     {
-        if (GamePlayController.DemTranslate != 0) return;
+        if (BoardInput.IsHeld(World)) return;
         World.FindObjectOfType<GamePlayController>()?.openCardInStart();
     }
 }

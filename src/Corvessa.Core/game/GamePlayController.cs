@@ -1,5 +1,6 @@
 using Corvessa.Cards;
 using Corvessa.Platform.Scenes;
+using Corvessa.Screens;
 
 namespace Corvessa.Game;
 
@@ -169,6 +170,7 @@ public sealed partial class GamePlayController : Component
     /// <summary>Starts a new game: the timer, counters and board are reset, then the cards are dealt.</summary>
     public void resetGame()
     {
+        textTime.GetComponent<TextTimeController>()?.resetTime();
         StopPlay();
         demMove = 0;
         currentScore = 0;

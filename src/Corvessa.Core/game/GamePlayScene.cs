@@ -7,10 +7,14 @@ using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Screens;
 using Corvessa.Screens.Art;
+using Corvessa.Services;
 
 namespace Corvessa.Game;
 
-/// <summary>Builds the game scene "GamePlay": the table, the pile anchors, the labels, the controller and the button bar.</summary>
+/// <summary>
+/// Builds the game scene "GamePlay": the table, the pile anchors, the labels and the timer, the controller,
+/// the win panel, the button bar and the platform services.
+/// </summary>
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
@@ -31,7 +35,8 @@ public static class GamePlayScene
         camera.AddComponent<ColumnsInView>().game = game;
         game.textScore = Label(world, "Score", "Score: 0", new Vector3(-BoardLayout.ViewWidth / 2f + 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Left);
         game.textMove = Label(world, "Move", "Move: 0", new Vector3(0f, BoardLayout.LabelsY, 0f), TextAlign.Center);
-        game.textTime = Label(world, "Time", "Time: 0", new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
+        game.textTime = Label(world, "Time", TextTimeController.DisplayText(0), new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
+        game.textTime.AddComponent<TextTimeController>().texttime = game.textTime.RequireComponent<TextLabel>();
 
         for (var i = 0; i < 7; i++) game.cardFirst[i] = Anchor(world, "Column " + i, BoardLayout.Column(i));
         for (var f = 0; f < 4; f++)
@@ -55,13 +60,15 @@ public static class GamePlayScene
         game.card = CardTemplate.Build(world);
         BuildSounds(world);
 
-        game.gameWin = WinLayer.Build(world, game);
+        game.gameWin = WinPanel.Build(world);
         game.blackObject = world.CreateObject("blackObject");
         game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
         // Larger than any view, since the camera eases out for long columns.
         Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, new Color(0, 0, 0, 150));
         game.blackObject.SetActive(false);
         BuildButtons(world);
+        SceneServices.Build(world);
+        world.CreateObject("ShowInterestController").AddComponent<ShowInterestController>();
     }
 
     private static void BuildButtons(World world)

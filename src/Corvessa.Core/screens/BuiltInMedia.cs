@@ -18,6 +18,6 @@ public static class BuiltInMedia
         return [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight), new ButtonArtSource(screen.Layout.Scale)];
     }
 
-    /// <summary>The card sounds and the buttons' click.</summary>
-    public static IClipSource[] Sounds() => [new CardSoundSource(), new ButtonSoundSource()];
+    /// <summary>The card sounds, the buttons' click and the win's fanfare.</summary>
+    public static IClipSource[] Sounds() => [new CardSoundSource(), new ButtonSoundSource(), new WinSoundSource()];
 }

@@ -3,13 +3,15 @@ using Corvessa.Platform.Audio;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
+using Corvessa.Services;
 
 namespace Corvessa.Screens;
 
 /// <summary>
 /// A button of the menu or the game scene: its code, <see cref="indexButton"/>, says what it does. A press
 /// is taken only while nothing holds the screen; it clicks and shows the pressed look. Leaving the button
-/// cancels; releasing a press that was taken acts, without looking at the lock again.
+/// cancels; releasing a press that was taken acts, without looking at the lock again, unless the win panel
+/// has come over the board since.
 /// </summary>
 public sealed class ButtonController : Component, IPointerHandler
 {
@@ -40,7 +42,7 @@ public sealed class ButtonController : Component, IPointerHandler
 
     void IPointerHandler.OnPointerDown()
     {
-        if (GamePlayController.DemTranslate != 0) return;
+        if (BoardInput.IsHeld(World)) return;
         if (GameStartController.IsSound) audioClick?.Play();
         onMouseDown = true;
         if (effect is not null) Show(effect);
@@ -57,7 +59,7 @@ public sealed class ButtonController : Component, IPointerHandler
         if (!onMouseDown) return;
         if (normal is not null) Show(normal);
         onMouseDown = false;
-        Act();
+        if (!BoardInput.WinShown(World)) Act();
     }
 
     private void Act()
@@ -79,8 +81,11 @@ public sealed class ButtonController : Component, IPointerHandler
             case Rate:
                 World.Urls.Open(PATH + BuildSettings.AppIdentifier);
                 break;
-            // More apps (3, 13) and the leaderboard (12) gain their screens with those features; until
-            // then they click and show their pressed look like every other code.
+            case Leaderboard:
+                GameObject.GetComponent<GameCenterController>()?.ShowLeaderboard();
+                break;
+            // More apps (3, 13) gain their alert with that feature; until then they click and show their
+            // pressed look like every other code.
         }
     }
 

@@ -3,6 +3,7 @@ using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Screens.Art;
+using Corvessa.Services;
 
 namespace Corvessa.Screens;
 
@@ -44,8 +45,9 @@ public static class GameStartScene
         const int places = 4;
         ButtonBar.Backdrop(world);
         ButtonBar.Button(world, "Rate", ButtonController.Rate, ButtonArt.Rate, 0, places);
-        ButtonBar.Button(world, "Leaderboard", ButtonController.Leaderboard, ButtonArt.Leaderboard, 1, places);
+        ButtonBar.Button(world, "Leaderboard", ButtonController.Leaderboard, ButtonArt.Leaderboard, 1, places).GameObject.AddComponent<GameCenterController>();
         ButtonBar.Button(world, "More apps", ButtonController.MenuMoreApps, ButtonArt.MoreApps, 2, places);
         ButtonBar.SoundToggle(world, 3, places);
+        SceneServices.Build(world);
     }
 }

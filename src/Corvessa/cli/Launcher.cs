@@ -1,16 +1,20 @@
 using Corvessa.Cards.Art;
 using Corvessa.Cards.Sounds;
 using Corvessa.Desktop;
+using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
+using Corvessa.Platform.Games;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Hosting;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Scripting;
+using Corvessa.Platform.Share;
 using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 using Corvessa.Screens;
+using Corvessa.Services;
 
 namespace Corvessa.Cli;
 
@@ -78,7 +82,11 @@ public static class Launcher
         var clips = new ClipStore(log, skin, BuiltInMedia.Sounds());
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
         IUrlOpener urls = options.Headless ? new UrlRecorder(log) : new DesktopUrlOpener(log);
-        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips, urls), GameScenes.Registry());
+        IShareSheet share = options.Headless ? new ShareRecorder(log) : new ClipboardShareSheet(log);
+        using var leaderboards = new LeaderboardFile(LeaderboardFile.Beside(prefs.FilePath), log);
+        var games = new LocalGamesService(GPGSIds.Boards, leaderboards, TimeProvider.System);
+        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips, urls,
+            games, share, new LocalAnalyticsClient()), GameScenes.Registry());
         var driver = script is null ? null : new ScriptDriver(script, SceneScriptTargets.Find);
         // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
         var limits = new RunLimits(options.Seconds, driver, StopWhenDriverFinishes: options.Headless && options.Seconds is null);

@@ -22,7 +22,7 @@ public sealed class HeadlessProgramTests : IDisposable
     private static void AssertOneLineRefusal(ProgramProcess.Result result, int code, string mentioned)
     {
         Assert.True(result.ExitCode == code, result.ToString());
-        var line = Assert.Single(result.ErrorLines);
+        var line = Assert.Single(result.ProblemLines);
         Assert.StartsWith("corvessa: ", line);
         Assert.Contains(mentioned, line);
         Assert.DoesNotContain("Unhandled", result.Error);
@@ -195,8 +195,8 @@ public sealed class HeadlessProgramTests : IDisposable
         var result = await ProgramProcess.RunAsync("--export-sounds", sounds);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        // The card sounds and the buttons' click.
-        Assert.Equal(CardSounds.All.Count + 1, Directory.GetFiles(sounds, "*.wav").Length);
+        // The card sounds, the buttons' click and the win's fanfare.
+        Assert.Equal(CardSounds.All.Count + 2, Directory.GetFiles(sounds, "*.wav").Length);
         var flip = WavDecoder.Decode("lat_bai", File.ReadAllBytes(Path.Combine(sounds, "lat_bai.wav")), maxSeconds: 5);
         Assert.Equal(CardSounds.Find(CardSounds.FlipName)!.Samples, flip.Samples);
     }

@@ -28,7 +28,7 @@ public sealed class ProgramStoreTests : IDisposable
         }
     }
 
-    // The deal saves its board, then marks the game started; only after that does the file stay put.
+    // The deal saves its board, then marks the game started; after that only the timer's count changes.
     private bool StoreHoldsAStartedGame()
     {
         try
@@ -55,7 +55,8 @@ public sealed class ProgramStoreTests : IDisposable
         Assert.True(second.ExitCode != 0, second.ToString());
         Assert.Contains("another copy", Assert.Single(second.ErrorLines));
         Assert.False(first.HasExited, "the first program stopped when the second was refused");
-        Assert.Equal(held, File.ReadAllText(Prefs));
+        // The first program goes on saving its timer's count every second; nothing else changed.
+        Assert.Equal(StoreJson.WithoutTime(held), StoreJson.WithoutTime(File.ReadAllText(Prefs)));
         Assert.Empty(Directory.GetFiles(_folder, "*.damaged*"));
 
         // Killed, the first leaves no lock behind: the next program resumes its game.
@@ -186,7 +187,7 @@ public sealed class ProgramStoreTests : IDisposable
         var result = await ProgramProcess.RunAsync(Headless(Prefs, 1));
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        var line = Assert.Single(result.ErrorLines);
+        var line = Assert.Single(result.ProblemLines);
         Assert.All(["issound", "move", "timeseconds", Prefs + ".damaged"], named => Assert.Contains(named, line));
         Assert.Equal(damaged, File.ReadAllText(Prefs + ".damaged"));
         var resumed = StoreJson.Read(Prefs);

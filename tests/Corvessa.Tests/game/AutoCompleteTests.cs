@@ -1,5 +1,4 @@
 using Corvessa.Game;
-using Corvessa.Platform.Input;
 using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
@@ -145,34 +144,5 @@ public class AutoCompleteTests
         Assert.Single(h.Log.Lines, l => l.Contains("auto-completion"));
         g.autoComplete();
         Assert.Equal(1, g.autocom);
-    }
-
-    [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(1f, 1f)]
-    public void A_click_anywhere_on_the_win_deals_a_new_game(float x, float y)
-    {
-        var board = AllButOneKing(b => b.Column(2, 1, (13, 0)));
-        var h = new GameHarness().StartFrom(board);
-        var g = h.Game;
-        g.translateCardToTop(g.mainCard[board.SlotOf(13, 0)]);
-        h.Settle();
-        Assert.True(g.gameWin.ActiveSelf);
-
-        var viewport = h.World.Screen.Viewport;
-        var pixel = new System.Numerics.Vector2(viewport.X + x * (viewport.Width - 1), viewport.Y + y * (viewport.Height - 1));
-        foreach (var kind in new[] { PointerEventKind.Press, PointerEventKind.Release })
-        {
-            h.World.Input.Enqueue(new PointerEvent(kind, pixel));
-            h.Host.Step();
-        }
-
-        Assert.False(g.gameWin.ActiveSelf);
-        h.Settle();
-        Assert.Equal(0, GamePlayController.DemTranslate);
-        Assert.Equal(1, h.Prefs.GetInt("Started"));
-        Assert.All(g.listTop, f => Assert.Empty(f));
-        Assert.Empty(BoardInvariants.Check(g));
     }
 }

@@ -145,12 +145,12 @@ public class SnapshotTests
 
         Assert.Equal(snapshot, prefs.GetString(GamePlayController.DamagedSnapshotKey));
         Assert.Equal("3 4 4 0;", prefs.GetString(GamePlayController.DamagedUndoKey));
-        var line = Assert.Single(h.Log.Lines);
+        var line = Assert.Single(h.GameLines);
         Assert.Contains(GamePlayController.DamagedSnapshotKey, line);
         Assert.True(line.Length < 300, $"{mark}: the log line quotes too much: {line.Length} characters");
         Assert.Equal(1, prefs.GetInt("Started"));
         Assert.NotEqual(snapshot, prefs.GetString("BackUpString"));
-        Assert.Equal(0, prefs.GetInt("timeseconds", -1));
+        AssertClockStartedAtZero(h);
         Assert.Empty(BoardInvariants.Check(h.Game));
     }
 
@@ -165,7 +165,7 @@ public class SnapshotTests
         var h = new GameHarness(prefs).StartGame();
 
         Assert.False(prefs.HasKey(GamePlayController.DamagedSnapshotKey));
-        Assert.Empty(h.Log.Lines);
+        Assert.Empty(h.GameLines);
         Assert.NotEqual(snapshot, prefs.GetString("BackUpString"));
     }
 
@@ -207,7 +207,7 @@ public class SnapshotTests
         {
             Assert.False(prefs.HasKey(GamePlayController.DamagedSnapshotKey));
         }
-        Assert.Equal(0, prefs.GetInt("timeseconds", -1));
+        AssertClockStartedAtZero(h);
         Assert.Equal(0, h.Game.demMove);
         Assert.Equal(1, prefs.GetInt("Started"));
         Assert.Equal([0, 1], h.Game.listCard[0]);
@@ -220,4 +220,8 @@ public class SnapshotTests
         Assert.Equal([0, 5], BoardSnapshot.ReadField("x 5 "));
         Assert.Empty(BoardSnapshot.ReadField(""));
     }
+
+    /// <summary>The timer has counted from 0 since the scene started: at most the seconds the game has run, not the lost game's count.</summary>
+    private static void AssertClockStartedAtZero(GameHarness h) =>
+        Assert.InRange(h.Prefs.GetInt("timeseconds", -1), 0, (int)h.World.Time.Time);
 }

@@ -1,16 +1,20 @@
 using Corvessa.Cards;
 using Corvessa.Cards.Art;
 using Corvessa.Game;
+using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
+using Corvessa.Platform.Games;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Hosting;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
+using Corvessa.Platform.Share;
 using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 using Corvessa.Screens;
 using Corvessa.Screens.Art;
+using Corvessa.Services;
 
 namespace Corvessa.Tests.Support;
 
@@ -23,15 +27,21 @@ public sealed class GameHarness
     private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f)]);
     private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
-    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight, ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null)
+    public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight,
+        ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null, IGamesService? games = null,
+        IShareSheet? share = null, IAnalyticsClient? analytics = null)
     {
         GameSceneCollection.Require(nameof(GameHarness));
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log = new PlatformLog(TextWriter.Null);
         GamePlayController.DemTranslate = 0;
         GameStartController.IsSound = true;
+        AnalyticsGameController.Watch = null;
+        Games = games ?? new GamesRecorder();
+        Share = share ?? new ShareRecorder();
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
-            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips, Urls), GameScenes.Registry());
+            new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips, Urls, Games, Share,
+            analytics ?? new SilentAnalytics()), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
         Host = new HeadlessHost(World, frameLengths: frameLengths);
     }
@@ -42,6 +52,11 @@ public sealed class GameHarness
     public PlatformLog Log { get; }
     public SoundRecorder Sounds { get; }
     public UrlRecorder Urls { get; } = new();
+    public IGamesService Games { get; }
+    public IShareSheet Share { get; }
+
+    /// <summary>The log without the games service's sign-in result, which every start of a scene logs a frame later.</summary>
+    public IEnumerable<string> GameLines => Log.Lines.Where(l => !l.StartsWith("result : ", StringComparison.Ordinal));
 
     public GamePlayController Game => World.FindObjectOfType<GamePlayController>()
         ?? throw new InvalidOperationException("no game scene is loaded");
@@ -80,6 +95,17 @@ public sealed class GameHarness
     {
         var g = Game;
         return GamePlayController.IsStartCardDone && g.autocom == 0 && GamePlayController.DemTranslate == (g.gameWin.ActiveSelf ? 1 : 0);
+    }
+
+    // The analytics start-up check completes on a worker thread, at a moment no test can step to; scene
+    // tests get a client whose check never completes, and the analytics tests their own.
+    private sealed class SilentAnalytics : IAnalyticsClient
+    {
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => new TaskCompletionSource<DependencyStatus>().Task;
+
+        public void UseDefaultInstance()
+        {
+        }
     }
 
     // The recorder needs the world's clock, which exists only after the world; this forwards to it.

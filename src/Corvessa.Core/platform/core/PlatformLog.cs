@@ -5,7 +5,8 @@ namespace Corvessa.Platform.Core;
 
 /// <summary>
 /// The diagnostic log: plain lines to standard error and, when asked for, to a file too. Writing a line
-/// never throws, every call gives exactly one line, and only the latest lines are kept in memory.
+/// never throws, every call gives exactly one line, and only the latest lines are kept in memory. Work
+/// that completes off the main loop (a service's start-up check) may write to it too: lines never mix.
 /// </summary>
 public sealed class PlatformLog : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class PlatformLog : IDisposable
     private readonly TextWriter _console;
     private readonly List<string> _lines = [];
     private readonly string? _filePath;
+    private readonly Lock _gate = new();
     private StreamWriter? _file;
 
     /// <exception cref="IOException">The log file cannot be opened.</exception>
@@ -27,12 +29,28 @@ public sealed class PlatformLog : IDisposable
             _file = new StreamWriter(filePath, append: true) { AutoFlush = true };
     }
 
-    /// <summary>The latest lines written, at most <see cref="KeptLines"/>, for tests and diagnostics.</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>A copy of the latest lines written, at most <see cref="KeptLines"/>, for tests and diagnostics.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_gate) return [.. _lines];
+        }
+    }
 
     public void Line(string text)
     {
         var line = OneLine(text);
+        lock (_gate) Write(line);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) CloseFile();
+    }
+
+    private void Write(string line)
+    {
         if (_lines.Count == KeptLines) _lines.RemoveAt(0);
         _lines.Add(line);
         WriteToConsole(line);
@@ -47,8 +65,6 @@ public sealed class PlatformLog : IDisposable
             WriteToConsole($"log: cannot write to {_filePath} ({e.Message}); the log goes on on standard error only");
         }
     }
-
-    public void Dispose() => CloseFile();
 
     private void WriteToConsole(string line)
     {

@@ -25,7 +25,7 @@ internal sealed class FrameBuilder
     {
         _collected.Clear();
         foreach (var c in world.AllComponents)
-            if (c is IDrawable drawable && c.IsLive)
+            if (c is IDrawable drawable && c.IsActiveInScene)
                 drawable.Collect(_collected);
         Order();
         var camera = world.MainCamera;

@@ -15,7 +15,7 @@ internal sealed class BodyMotion
     {
         _live.Clear();
         foreach (var c in components)
-            if (c is Body b && b.IsLive) _live.Add(b);
+            if (c is Body b && b.IsActiveInScene) _live.Add(b);
         Body.IntegrateAll(_live, _moves, now, frame);
         _live.Clear();
     }
@@ -24,7 +24,7 @@ internal sealed class BodyMotion
     public static bool AnyMoving(List<Component> components)
     {
         foreach (var c in components)
-            if (c is Body { IsMoving: true } b && b.IsLive) return true;
+            if (c is Body { IsMoving: true } b && b.IsActiveInScene) return true;
         return false;
     }
 }

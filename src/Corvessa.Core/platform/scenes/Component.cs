@@ -27,7 +27,7 @@ public abstract class Component
     internal bool Awoken { get; set; }
 
     /// <summary>Its object is in the world and active: it updates, draws, runs routines and moves.</summary>
-    internal bool IsLive => !GameObject.IsDestroyed && GameObject.ActiveInHierarchy;
+    internal bool IsActiveInScene => !GameObject.IsDestroyed && GameObject.ActiveInHierarchy;
     internal bool Started { get; set; }
 
     protected internal virtual void Awake() { }

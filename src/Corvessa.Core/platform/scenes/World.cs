@@ -1,9 +1,12 @@
 using System.Numerics;
+using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
+using Corvessa.Platform.Games;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Physics;
+using Corvessa.Platform.Share;
 using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 
@@ -46,6 +49,10 @@ public sealed class World
         Random = services.Random;
         Screen = services.Screen;
         Urls = services.Urls ?? new UrlRecorder();
+        Games = services.Games ?? new GamesRecorder();
+        Games.Attach(this);
+        Share = services.Share ?? new ShareRecorder();
+        Analytics = services.Analytics ?? new LocalAnalyticsClient();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
         _startPending = StartPending;
@@ -67,6 +74,9 @@ public sealed class World
     public SharedRandom Random { get; }
     public Screen Screen { get; }
     public IUrlOpener Urls { get; }
+    public IGamesService Games { get; }
+    public IShareSheet Share { get; }
+    public IAnalyticsClient Analytics { get; }
     public PointerInput Input { get; } = new();
     public string? SceneName { get; private set; }
     public bool QuitRequested { get; private set; }
@@ -189,7 +199,7 @@ public sealed class World
 
     /// <summary>
     /// When this world next needs a frame, in the real time of its clock (<see cref="GameClock.RealTime"/>):
-    /// at once (a time not after now) while anything goes on by itself, such as a body moving, a routine
+    /// at once (a time not after now) while anything goes on by itself, such as a body moving, a clip playing, a routine
     /// waiting for the next frame or the end of this one, a button held, input queued, a component about to
     /// start or a scene about to load; otherwise at the earliest deadline of a routine's wait or a delayed
     /// call; infinity when only input can change anything. Every-frame hooks are not seen here: a host that
@@ -202,6 +212,8 @@ public sealed class World
         foreach (var c in _unstarted)
             if (IsLive(c)) return now;
         if (BodyMotion.AnyMoving(_components)) return now;
+        foreach (var c in _components)
+            if (c is IPlaysByItself { IsPlaying: true } && IsLive(c)) return now;
         var due = double.PositiveInfinity;
         foreach (var d in _realtimeDelays) due = Math.Min(due, d.Due);
         var routineDue = double.PositiveInfinity;
@@ -271,7 +283,7 @@ public sealed class World
         _prefs.TakeBack(mark);
     }
 
-    private static bool IsLive(Component c) => c.IsLive;
+    private static bool IsLive(Component c) => c.IsActiveInScene;
 
     private static List<T> Snapshot<T>(List<T> items) => [.. items];
 

@@ -1,7 +1,10 @@
+using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
+using Corvessa.Platform.Games;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
+using Corvessa.Platform.Share;
 using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 
@@ -9,7 +12,8 @@ namespace Corvessa.Platform.Scenes;
 
 /// <summary>
 /// The services a world runs on; the desktop and headless hosts each fill them in. Without an opener of
-/// web addresses, the world records what it was asked to open.
+/// web addresses, a share sheet or a games service, the world records what it was asked to do; without an
+/// analytics client, it has one that collects nothing.
 /// </summary>
 public sealed record WorldServices(
     PlatformLog Log,
@@ -19,4 +23,7 @@ public sealed record WorldServices(
     SharedRandom Random,
     Screen Screen,
     IClipStore Clips,
-    IUrlOpener? Urls = null);
+    IUrlOpener? Urls = null,
+    IGamesService? Games = null,
+    IShareSheet? Share = null,
+    IAnalyticsClient? Analytics = null);

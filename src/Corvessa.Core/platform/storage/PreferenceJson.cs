@@ -26,43 +26,27 @@ internal static class PreferenceJson
         out IReadOnlyList<string> dropped,
         [NotNullWhen(false)] out string? damage)
     {
-        entries = null;
-        dropped = [];
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(input);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                damage = $"the top level is {Describe(root)}, not an object";
-                return false;
-            }
-
-            var read = new PreferenceEntries();
-            var left = new List<string>();
-            foreach (JsonProperty property in root.EnumerateObject())
-            {
-                if (!TryAdd(read, property))
-                    left.Add($"\"{property.Name}\" ({Describe(property.Value)})");
-            }
-
-            entries = read;
-            dropped = left;
-            damage = null;
-            return true;
-        }
-        catch (JsonException e)
-        {
-            damage = $"not valid JSON: {e.Message}";
-            return false;
-        }
-        catch (InvalidOperationException e)
-        {
-            // The parser accepts malformed UTF-8 inside strings and only fails when they are read.
-            damage = $"not valid text: {e.Message}";
-            return false;
-        }
+        var read = JsonReading.TryRead(input, ReadTop, out var result, out damage);
+        entries = result?.Entries;
+        dropped = result?.Dropped ?? [];
+        return read;
     }
+
+    private static (ReadResult? Value, string? Damage) ReadTop(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return (null, $"the top level is {Describe(root)}, not an object");
+        var read = new PreferenceEntries();
+        var left = new List<string>();
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            if (!TryAdd(read, property))
+                left.Add($"\"{property.Name}\" ({Describe(property.Value)})");
+        }
+        return (new ReadResult(read, left), null);
+    }
+
+    private sealed record ReadResult(PreferenceEntries Entries, IReadOnlyList<string> Dropped);
 
     /// <summary>
     /// The entries as one indented object, in their order, ending with a newline, into <paramref name="output"/>

@@ -54,12 +54,14 @@ public sealed class StoreFile : IDisposable
     internal Action? AfterTempFileFlushed { get; set; }
 
     /// <summary>Takes the store at <paramref name="path"/>, creating its folder if needed, and reads it.</summary>
+    /// <param name="path">The file.</param>
+    /// <param name="what">What the file holds, as the messages name it: "preferences", "leaderboards".</param>
     /// <exception cref="StoreUnavailableException">Another copy holds it, or it cannot be used; the message says which.</exception>
-    public static StoreFile Open(string path)
+    public static StoreFile Open(string path, string what = "preferences")
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
-        if (Path.EndsInDirectorySeparator(path) || Directory.Exists(full)) throw Unusable(path, "it names a folder, not a file");
+        if (Path.EndsInDirectorySeparator(path) || Directory.Exists(full)) throw Unusable(what, path, "it names a folder, not a file");
         string resolved;
         try
         {
@@ -71,9 +73,9 @@ public sealed class StoreFile : IDisposable
         }
         catch (IOException e)
         {
-            throw Unusable(full, $"its link cannot be followed ({e.Message})");
+            throw Unusable(what, full, $"its link cannot be followed ({e.Message})");
         }
-        if (Directory.Exists(resolved)) throw Unusable(full, $"it links to the folder {resolved}");
+        if (Directory.Exists(resolved)) throw Unusable(what, full, $"it links to the folder {resolved}");
 
         var folder = Path.GetDirectoryName(resolved)!;
         try
@@ -82,15 +84,15 @@ public sealed class StoreFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw Unusable(resolved, $"its folder {folder} cannot be made ({e.Message})");
+            throw Unusable(what, resolved, $"its folder {folder} cannot be made ({e.Message})");
         }
 
-        var lockFile = OpenLockFile(resolved, folder);
+        var lockFile = OpenLockFile(what, resolved, folder);
         SafeFileHandle? opened = null;
         try
         {
-            opened = OpenExisting(resolved);
-            RequireWritableFolder(resolved, folder);
+            opened = OpenExisting(what, resolved);
+            RequireWritableFolder(what, resolved, folder);
             RemoveLeftoverTemporaryFiles(folder, Path.GetFileName(resolved));
             return new StoreFile(resolved, lockFile, opened);
         }
@@ -162,7 +164,7 @@ public sealed class StoreFile : IDisposable
         : OperatingSystem.IsWindows() ? FileShare.Read | FileShare.Delete
         : FileShare.None;
 
-    private static SafeFileHandle OpenLockFile(string store, string folder)
+    private static SafeFileHandle OpenLockFile(string what, string store, string folder)
     {
         var path = store + ".lock";
         try
@@ -172,18 +174,18 @@ public sealed class StoreFile : IDisposable
         }
         catch (IOException e) when (IsHeldByAnother(e))
         {
-            throw Busy(store);
+            throw Busy(what, store);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw File.Exists(path)
-                ? Unusable(store, $"its lock file {path} cannot be opened ({e.Message})")
-                : Unusable(store, $"its folder {folder} cannot be written ({e.Message})");
+                ? Unusable(what, store, $"its lock file {path} cannot be opened ({e.Message})")
+                : Unusable(what, store, $"its folder {folder} cannot be written ({e.Message})");
         }
     }
 
     /// <returns>The store's file, held; null when there is none yet.</returns>
-    private static SafeFileHandle? OpenExisting(string store)
+    private static SafeFileHandle? OpenExisting(string what, string store)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -194,11 +196,11 @@ public sealed class StoreFile : IDisposable
             }
             catch (IOException e) when (IsHeldByAnother(e))
             {
-                throw Busy(store);
+                throw Busy(what, store);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw Unusable(store, $"it cannot be opened for writing ({e.Message})");
+                throw Unusable(what, store, $"it cannot be opened for writing ({e.Message})");
             }
         }
 
@@ -208,10 +210,10 @@ public sealed class StoreFile : IDisposable
             // Looked at before it is opened, since opening a device or a FIFO is never harmless.
             var kind = LinuxFileCalls.KindOf(store);
             if (kind is null) return null;
-            if (kind != FileKind.Regular) throw NotRegular(store, kind.Value);
+            if (kind != FileKind.Regular) throw NotRegular(what, store, kind.Value);
             file = LinuxFileCalls.Open(store, forWriting: true);
-            if (LinuxFileCalls.KindOf(file, store) is var now and not FileKind.Regular) throw NotRegular(store, now);
-            if (!LinuxFileCalls.TryLock(file, store)) throw Busy(store);
+            if (LinuxFileCalls.KindOf(file, store) is var now and not FileKind.Regular) throw NotRegular(what, store, now);
+            if (!LinuxFileCalls.TryLock(file, store)) throw Busy(what, store);
             return file;
         }
         catch (FileNotFoundException)
@@ -223,7 +225,7 @@ public sealed class StoreFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file?.Dispose();
-            throw Unusable(store, $"it cannot be opened for writing ({e.Message})");
+            throw Unusable(what, store, $"it cannot be opened for writing ({e.Message})");
         }
         catch
         {
@@ -232,7 +234,7 @@ public sealed class StoreFile : IDisposable
         }
     }
 
-    private static void RequireWritableFolder(string store, string folder)
+    private static void RequireWritableFolder(string what, string store, string folder)
     {
         var probe = TemporaryPath(folder, Path.GetFileName(store));
         try
@@ -242,7 +244,7 @@ public sealed class StoreFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw Unusable(store, $"its folder {folder} cannot be written ({e.Message})");
+            throw Unusable(what, store, $"its folder {folder} cannot be written ({e.Message})");
         }
     }
 
@@ -275,12 +277,12 @@ public sealed class StoreFile : IDisposable
     private static bool IsHeldByAnother(IOException e) =>
         e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
-    private static StoreUnavailableException Busy(string store) =>
-        new($"another copy of Corvessa is using the preferences in {store}; is it still running?", heldByAnother: true);
+    private static StoreUnavailableException Busy(string what, string store) =>
+        new($"another copy of Corvessa is using the {what} in {store}; is it still running?", heldByAnother: true);
 
-    private static StoreUnavailableException Unusable(string store, string reason) =>
-        new($"the preferences {store} cannot be used: {reason}", heldByAnother: false);
+    private static StoreUnavailableException Unusable(string what, string store, string reason) =>
+        new($"the {what} {store} cannot be used: {reason}", heldByAnother: false);
 
-    private static StoreUnavailableException NotRegular(string store, FileKind kind) =>
-        Unusable(store, $"it is {kind.Describe()}, not a regular file");
+    private static StoreUnavailableException NotRegular(string what, string store, FileKind kind) =>
+        Unusable(what, store, $"it is {kind.Describe()}, not a regular file");
 }

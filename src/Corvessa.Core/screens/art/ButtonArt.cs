@@ -5,12 +5,14 @@ namespace Corvessa.Screens.Art;
 
 /// <summary>
 /// Every button picture, idle and pressed, drawn by code at the window's scale. Bar buttons are
-/// <see cref="BarButtonSize"/> design pixels across, the menu's play button <see cref="PlayButtonSize"/>.
+/// <see cref="BarButtonSize"/> design pixels across, the menu's play button <see cref="PlayButtonSize"/>,
+/// the win panel's replay button <see cref="ReplayButtonSize"/>.
 /// </summary>
 public static class ButtonArt
 {
     public const int BarButtonSize = 76;
     public const int PlayButtonSize = 200;
+    public const int ReplayButtonSize = 112;
 
     public const string Undo = "ui/undo";
     public const string Hint = "ui/hint";
@@ -21,6 +23,8 @@ public static class ButtonArt
     public const string Play = "ui/play";
     public const string Rate = "ui/rate";
     public const string Leaderboard = "ui/leaderboard";
+    public const string Replay = "ui/replay";
+    public const string Share = "ui/share";
 
     /// <summary>The pressed look of the picture at <paramref name="path"/>.</summary>
     public static string Pressed(string path) => path + "_pressed";
@@ -36,6 +40,8 @@ public static class ButtonArt
         [Play] = (ButtonIcons.Play, PlayButtonSize),
         [Rate] = (ButtonIcons.Star, BarButtonSize),
         [Leaderboard] = (ButtonIcons.Podium, BarButtonSize),
+        [Replay] = (ButtonIcons.Replay, ReplayButtonSize),
+        [Share] = (ButtonIcons.Share, BarButtonSize),
     };
 
     public static IReadOnlyList<string> Paths { get; } = [.. Icons.Keys.SelectMany(path => new[] { path, Pressed(path) })];

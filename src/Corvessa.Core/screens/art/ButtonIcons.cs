@@ -123,6 +123,29 @@ internal static class ButtonIcons
             Shapes.Line(at + new Vector2(51f, 46f), at + new Vector2(51f, 60f), 2.2f)), ButtonPalette.PlateTop);
     }
 
+    /// <summary>An arrow going most of the way round a circle, its head at the top: play again.</summary>
+    public static void Replay(Canvas canvas, Vector2 at)
+    {
+        var centre = at + new Vector2(50f, 50f);
+        const float radius = 17f;
+        // From just right of the top, clockwise nearly all the way round; the head closes the gap.
+        var path = new PathBuilder(centre.X + radius * MathF.Cos(Rad(-60f)), centre.Y + radius * MathF.Sin(Rad(-60f)))
+            .ArcTo(centre.X, centre.Y, radius, radius, -60f, 215f);
+        canvas.Fill(Shapes.Stroke(path.Points, Line), ButtonPalette.Ink);
+        var tip = centre + new Vector2(radius * MathF.Cos(Rad(-60f)), radius * MathF.Sin(Rad(-60f)));
+        canvas.Fill(Arrowhead(tip + new Vector2(5f, 3f), Vector2.Normalize(new Vector2(0.95f, 0.55f)), length: 13f, width: 18f), ButtonPalette.Ink);
+    }
+
+    /// <summary>An open tray with an arrow rising out of it: share the score.</summary>
+    public static void Share(Canvas canvas, Vector2 at)
+    {
+        var tray = new PathBuilder(at.X + 37f, at.Y + 46f).LineTo(at.X + 31f, at.Y + 46f).LineTo(at.X + 31f, at.Y + 70f)
+            .LineTo(at.X + 69f, at.Y + 70f).LineTo(at.X + 69f, at.Y + 46f).LineTo(at.X + 63f, at.Y + 46f);
+        canvas.Fill(Shapes.Stroke(tray.Points, 5f), ButtonPalette.Ink);
+        canvas.Fill(Shapes.Line(at + new Vector2(50f, 58f), at + new Vector2(50f, 32f), 5.5f), ButtonPalette.Ink);
+        canvas.Fill(Arrowhead(at + new Vector2(50f, 21f), new Vector2(0f, -1f), length: 13f, width: 19f), ButtonPalette.Ink);
+    }
+
     private static Shape StarShape(Vector2 centre, float outer, float inner)
     {
         var points = new Vector2[10];

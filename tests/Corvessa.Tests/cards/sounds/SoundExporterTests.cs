@@ -18,7 +18,7 @@ public sealed class SoundExporterTests : IDisposable
 
         var written = SoundExporter.Export(directory);
 
-        AudioClip[] clips = [.. CardSounds.All, ButtonClick.Clip];
+        AudioClip[] clips = [.. CardSounds.All, ButtonClick.Clip, WinFanfare.Clip];
         Assert.Equal(clips.Length, written);
         Assert.Equal(clips.Select(c => c.Name + ".wav").Order(), Directory.GetFiles(directory).Select(Path.GetFileName).Order());
         foreach (var clip in clips)

@@ -26,6 +26,12 @@ public static class BoardChecks
         h.Game.backupString();
         var written = h.Prefs.GetString("BackUpString");
         if (saved != written) problems.Add($"the stored snapshot was stale:\n  stored  {saved}\n  board   {written}");
+        if (h.Game.gameWin.ActiveSelf)
+        {
+            // A won game is over: the win marks it so, and the next start deals a new board instead.
+            if (h.Prefs.GetInt("Started", -1) != 0) problems.Add("the win left the game marked as started");
+            return problems;
+        }
 
         var copy = Copy(h.Prefs);
         var fresh = new GameHarness(copy).StartGame();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Corvessa.Platform.Animation;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Physics;
@@ -20,6 +21,14 @@ public sealed class NextFrameDueTests
     public sealed record Case(string Name, Action<World, Component> Arrange, double SecondsFromNow, int FramesAfter = 0)
     {
         public override string ToString() => Name;
+    }
+
+    // Grows, then holds its pose for a second before it ends: no change to draw while it holds.
+    private static void PlayHoldingClip(Component p)
+    {
+        var clip = p.GameObject.AddComponent<ClipAnimation>();
+        clip.Clips.Add(new AnimationClip("hold", new ClipKey(0f, 1f, 0f), new ClipKey(0.1f, 2f, 0f), new ClipKey(1.1f, 2f, 0f)));
+        clip.Play("hold");
     }
 
     private static IEnumerator Wait(float seconds)
@@ -57,6 +66,8 @@ public sealed class NextFrameDueTests
         new Case("a delayed call runs on real time, whatever the scale", (w, _) => { w.Time.TimeScale = 0.25f; w.DelayRealtime(1, () => { }); }, 1),
         new Case("a body moving", (_, p) => p.GameObject.AddComponent<Body>().SetVelocity(Vector3.UnitX, 1f), 0),
         new Case("a body whose motion is over", (_, p) => p.GameObject.AddComponent<Body>().SetVelocity(Vector3.UnitX, 0.01f), Never, FramesAfter: 1),
+        new Case("a clip playing, though its pose holds still for a while", (_, p) => PlayHoldingClip(p), 0, FramesAfter: 10),
+        new Case("a clip that has ended", (_, p) => PlayHoldingClip(p), Never, FramesAfter: 60),
         new Case("a pointer event queued", (w, _) => w.Input.Enqueue(new PointerEvent(PointerEventKind.Move, Vector2.Zero)), 0),
         new Case("a key queued", (w, _) => w.Input.PressKey(new KeyStroke(Key.H)), 0),
         new Case("the back key queued", (w, _) => w.Input.PressBack(), 0),

@@ -9,7 +9,8 @@ public sealed class ButtonArtTests
     private const float Scale = 0.6f;
 
     private static readonly string[] Icons =
-        [ButtonArt.Undo, ButtonArt.Hint, ButtonArt.NewGame, ButtonArt.MoreApps, ButtonArt.SoundOn, ButtonArt.SoundOff, ButtonArt.Play, ButtonArt.Rate, ButtonArt.Leaderboard];
+        [ButtonArt.Undo, ButtonArt.Hint, ButtonArt.NewGame, ButtonArt.MoreApps, ButtonArt.SoundOn, ButtonArt.SoundOff, ButtonArt.Play, ButtonArt.Rate, ButtonArt.Leaderboard,
+         ButtonArt.Replay, ButtonArt.Share];
 
     public static TheoryData<string> AllPaths => new(ButtonArt.Paths);
 
@@ -24,6 +25,7 @@ public sealed class ButtonArtTests
     [InlineData(ButtonArt.Undo, 2f, 152)]
     [InlineData("ui/hint_pressed", 1f, 76)]
     [InlineData(ButtonArt.Play, 0.75f, 150)]
+    [InlineData(ButtonArt.Replay, 1f, 112)]
     public void A_picture_is_drawn_at_its_size_on_the_window(string path, float scale, int pixels)
     {
         var image = ButtonArt.Build(path, scale)!;
@@ -54,13 +56,14 @@ public sealed class ButtonArtTests
     [Fact]
     public void No_two_pictures_are_alike_and_pressing_changes_every_one()
     {
-        var pictures = ButtonArt.Paths.Where(p => !p.StartsWith(ButtonArt.Play, StringComparison.Ordinal))
-            .ToDictionary(p => p, p => ButtonArt.Build(p, Scale)!.Pixels);
+        // Pictures of one size are compared pixel for pixel; the play and replay buttons each have a size of their own.
+        var bySize = ButtonArt.Paths.Select(p => (Path: p, Image: ButtonArt.Build(p, Scale)!)).GroupBy(p => p.Image.Width);
 
-        foreach (var (a, pa) in pictures)
-            foreach (var (b, pb) in pictures)
-                if (string.CompareOrdinal(a, b) < 0)
-                    Assert.True(Difference(pa, pb) > 0.02, $"{a} and {b} look the same");
+        foreach (var pictures in bySize)
+            foreach (var (a, pa) in pictures)
+                foreach (var (b, pb) in pictures)
+                    if (string.CompareOrdinal(a, b) < 0)
+                        Assert.True(Difference(pa.Pixels, pb.Pixels) > 0.02, $"{a} and {b} look the same");
     }
 
     /// <summary>The share of channel values that differ noticeably between two pictures of one size.</summary>
