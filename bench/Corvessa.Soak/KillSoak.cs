@@ -24,7 +24,9 @@ internal static class KillSoak
 
     private enum Moment { InPlay, StartUp, FirstSave }
 
-    public static void Run(int kills, int seed, string folder, SoakReport report)
+    /// <param name="holdGame">Taken around each stretch that runs the game in this process (writing a script,
+    /// resuming a store), for a caller whose other threads run the game too; the program's runs are not held.</param>
+    public static void Run(int kills, int seed, string folder, SoakReport report, Func<IDisposable>? holdGame = null)
     {
         var store = Path.Combine(folder, "prefs.json");
         var scriptPath = Path.Combine(folder, "play.txt");
@@ -46,7 +48,9 @@ internal static class KillSoak
             }
             // Each start has its own deal seed, so a new deal could never pass for the old game.
             var dealSeed = 500 + run;
-            var script = RandomScript.Write(StoreText.Copy(before), dealSeed, random, RandomFrames)
+            string script;
+            using (holdGame?.Invoke())
+                script = RandomScript.Write(StoreText.Copy(before), dealSeed, random, RandomFrames)
                 + string.Concat(Enumerable.Repeat("tap stock\n", StockPresses));
             File.WriteAllText(scriptPath, script);
             var storeBefore = File.Exists(store) ? File.ReadAllBytes(store) : [];
@@ -73,7 +77,7 @@ internal static class KillSoak
                 if (before.GetInt("Started") == 1) problems.AddRange(CarriedOn(before, after));
                 if (after.GetInt("Started") == 1)
                 {
-                    problems.AddRange(ResumeCheck.Problems(after));
+                    using (holdGame?.Invoke()) problems.AddRange(ResumeCheck.Problems(after));
                     resumed++;
                 }
                 if (after.GetInt("move") > before.GetInt("move")) inPlay++;
@@ -87,7 +91,7 @@ internal static class KillSoak
             if ((run + 1) % 100 == 0) report.Progress($"{run + 1} kills, {report.Failures} failures, {clock.Elapsed.TotalSeconds:F0} s");
         }
 
-        FinalRun(folder, store, seed, report);
+        FinalRun(folder, store, seed, report, holdGame);
         report.Figure("kills", $"{kills}");
         report.Figure("kills after the run had saved a move", $"{inPlay}");
         report.Figure("kills that cut a save short (a temporary file left)", $"{midSave}");
@@ -129,7 +133,7 @@ internal static class KillSoak
     private static string Identities(MemoryPreferenceStore store) => store.GetString("BackUpString").Split(';')[^1];
 
     /// <summary>A last run left to end by itself goes on with the game and saves the very same board.</summary>
-    private static void FinalRun(string folder, string store, int seed, SoakReport report)
+    private static void FinalRun(string folder, string store, int seed, SoakReport report, Func<IDisposable>? holdGame)
     {
         var last = StoreText.Read(store, out _);
         using var program = GameProgram.Start(Args(9999, store, "--seconds", "3"));
@@ -147,7 +151,8 @@ internal static class KillSoak
             problems.AddRange(CarriedOn(last, final));
             if (last.GetString("BackUpString") != final.GetString("BackUpString")) problems.Add("the board changed in a run that played nothing");
         }
-        if (final is not null) problems.AddRange(ResumeCheck.Problems(final));
+        if (final is not null)
+            using (holdGame?.Invoke()) problems.AddRange(ResumeCheck.Problems(final));
         if (problems.Count > 0) report.Fail("the last run:\n  " + string.Join("\n  ", problems), seed);
     }
 
