@@ -2,7 +2,8 @@
 # Measures the game in a 540x960 window under Xvfb (Mesa's software renderer), each figure the median
 # of three runs: the time from process start to the first presented frame, the CPU of a dealt game
 # left alone (its timer ticking) for 20 s, the CPU while a card is dragged in circles with xdotool for
-# 10 s, and the peak memory (VmHWM) of the whole run.
+# 10 s, and the peak memory (VmHWM) of the whole run; then, once, a plain start on the real clock: how
+# long the boot screen waits, and from the menu's opening to the game's.
 # Usage: bench/window/measure.sh [--native] [--runs N]
 #   --native   measure the native build (dotnet publish -c Release) instead of the JIT build
 set -euo pipefail
@@ -18,19 +19,8 @@ while (($# > 0)); do
   shift
 done
 
-work="$(mktemp -d)"
-xvfb_pid=""
-game_pid=""
-cleanup() {
-  [[ -n "$game_pid" ]] && kill "$game_pid" 2>/dev/null || true
-  [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$work"
-}
-trap cleanup EXIT
-
-for tool in Xvfb xdotool; do
-  command -v "$tool" >/dev/null || { echo "$tool is not installed (see .ci/run)" >&2; exit 1; }
-done
+command -v xdotool >/dev/null || { echo "xdotool is not installed (see .ci/run)" >&2; exit 1; }
+. "$root/bench/window/xvfb.sh"
 
 if ((native)); then
   dotnet publish "$root/src/Corvessa" -c Release -o "$work/native" -nologo -v q >/dev/null
@@ -42,12 +32,6 @@ else
   build="JIT build"
 fi
 
-# Xvfb picks a free display and writes its number to the given descriptor once it is ready.
-mkfifo "$work/display"
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
-xvfb_pid=$!
-read -r -t 15 number <"$work/display" || { echo "Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
-export DISPLAY=":$number"
 export CORVESSA_TIMINGS=1
 hz=$(getconf CLK_TCK)
 
@@ -105,3 +89,15 @@ echo "CPU of a game left alone (timer ticking), 20 s:  $(median <"$work/idle") %
 echo "CPU while dragging a card in circles, 10 s:      $(median <"$work/drag") % of a core"
 echo "peak memory (VmHWM):                             $(median <"$work/peak") MB"
 echo "process start to first frame:                    $(median <"$work/first") s"
+
+# A plain start on the real clock: how long the boot screen waits, and from the menu's opening to the
+# game's, with play pressed the moment the menu's cards have come in (the entry, then the exit).
+printf 'tap button play\nwait 1\n' >"$work/play.txt"
+"${program[@]}" --prefs "$work/prefs-flow.json" --seconds 6 --input "$work/play.txt" 2>"$work/flow.log" >/dev/null
+scene_at() { grep -o "scene $1 from [0-9.]*" "$work/flow.log" | grep -o '[0-9.]*$' | head -1; }
+boot=$(awk -v a="$(scene_at Boot)" -v b="$(scene_at GameStart)" 'BEGIN {printf "%.3f", b - a}')
+menu=$(awk -v a="$(scene_at GameStart)" -v b="$(scene_at GamePlay)" 'BEGIN {printf "%.3f", b - a}')
+menu_draw=$(grep -o 'drawing a frame took [0-9.]* ms on average, [0-9.]* ms at most' "$work/flow.log" | head -1)
+echo "boot screen to menu:                             ${boot} s"
+echo "menu to game, play at once:                      ${menu} s"
+echo "drawing, boot to game:                           ${menu_draw:-?}"

@@ -1,3 +1,5 @@
+using Corvessa.Screens;
+
 namespace Corvessa;
 
 /// <summary>
@@ -21,4 +23,15 @@ public static class BuildSettings
 
     /// <summary>The games service's identifier of the best-scores board.</summary>
     public const string LeaderboardBestScores = "corvessa_best_scores";
+    /// <summary>The store's page of the maker's games: the developer page, its query key followed by the maker's identifier.</summary>
+    public const string DeveloperPage = "https://store.corvessa.example/store/apps/developer?id=Corvessa+Games";
+
+    /// <summary>The ad unit the interstitials are asked for.</summary>
+    public const string InterstitialAdUnitId = "corvessa-interstitial";
+
+    /// <summary>The ad unit a banner would be asked for; no banner is shown.</summary>
+    public const string BannerAdUnitId = "corvessa-banner";
+
+    /// <summary>The maker's other games, listed in the more-apps list with a picture fetched from the web; none by default.</summary>
+    public static readonly IReadOnlyList<MoreAppEntry> MoreApps = [];
 }

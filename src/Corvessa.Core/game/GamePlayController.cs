@@ -1,6 +1,7 @@
 using Corvessa.Cards;
 using Corvessa.Platform.Scenes;
 using Corvessa.Screens;
+using Corvessa.Services.Ads;
 
 namespace Corvessa.Game;
 
@@ -137,6 +138,7 @@ public sealed partial class GamePlayController : Component
             DamagedSave.KeepUnresumed(this);
             BeginNewGameAtSceneStart();
         }
+        AdsControllerNew.Instance?.RequestInterstitialAds();
     }
 
     /// <summary>The new game of a scene start with no saved game to resume (or one that could not be).</summary>

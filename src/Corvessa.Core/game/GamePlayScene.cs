@@ -8,6 +8,7 @@ using Corvessa.Platform.Scenes;
 using Corvessa.Screens;
 using Corvessa.Screens.Art;
 using Corvessa.Services;
+using Corvessa.Services.Ads;
 
 namespace Corvessa.Game;
 
@@ -29,6 +30,7 @@ public static class GamePlayScene
         var camera = world.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
         camera.AddComponent<Camera>().Background = Felt;
+        AdsControllerNew.AddTo(world);
 
         var controllerObject = world.CreateObject("GamePlayController");
         var game = controllerObject.AddComponent<GamePlayController>();
@@ -67,8 +69,19 @@ public static class GamePlayScene
         Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, new Color(0, 0, 0, 150));
         game.blackObject.SetActive(false);
         BuildButtons(world);
+        MoreAppsPanels.Build(world, BuildSettings.MoreApps);
+        BuildFitting(world, game);
         SceneServices.Build(world);
         world.CreateObject("ShowInterestController").AddComponent<ShowInterestController>();
+    }
+
+    /// <summary>The overlay a resumed game fades in under, and the labels kept clear of a notch (a desktop window has none).</summary>
+    private static void BuildFitting(World world, GamePlayController game)
+    {
+        var fading = world.CreateObject("Fading").AddComponent<Fading>();
+        fading.fadeOutTexture = world.Sprites.Load(ScreenArt.Fade);
+        world.CreateObject("HandleNotch").AddComponent<HandleNotch>().gameWorldObjects =
+            [game.textScore.Transform, game.textMove.Transform, game.textTime.Transform];
     }
 
     private static void BuildButtons(World world)

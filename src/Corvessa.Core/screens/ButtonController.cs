@@ -4,6 +4,7 @@ using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Services;
+using Corvessa.Services.Ads;
 
 namespace Corvessa.Screens;
 
@@ -73,10 +74,15 @@ public sealed class ButtonController : Component, IPointerHandler
                 gameplay?.buttonHintClick();
                 break;
             case NewGame:
+                // The ad, if one has loaded, shows over the new deal, which is laid out behind it.
+                AdsControllerNew.Instance?.ShowInterstitialAds();
                 gameplay?.resetGame();
                 break;
+            case MoreApps or MenuMoreApps:
+                OpenAlert();
+                break;
             case Play:
-                World.LoadScene(GamePlayScene.Name);
+                World.FindObjectOfType<MenuSpineController>()?.SetAnimation(MenuSkeleton.Exit, nameof(MenuSpineController.loadGamePlay));
                 break;
             case Rate:
                 World.Urls.Open(PATH + BuildSettings.AppIdentifier);
@@ -84,9 +90,15 @@ public sealed class ButtonController : Component, IPointerHandler
             case Leaderboard:
                 GameObject.GetComponent<GameCenterController>()?.ShowLeaderboard();
                 break;
-            // More apps (3, 13) gain their alert with that feature; until then they click and show their
-            // pressed look like every other code.
         }
+    }
+
+    /// <summary>The alert holds the board until it is closed; a scene without one is left free.</summary>
+    private static void OpenAlert()
+    {
+        if (AlertUI.Instance is not { } alert) return;
+        GamePlayController.DemTranslate = 1;
+        alert.Show();
     }
 
     private void Show(Sprite sprite) => GameObject.RequireComponent<SpriteRenderer>().Sprite = sprite;

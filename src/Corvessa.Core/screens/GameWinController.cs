@@ -7,6 +7,7 @@ using Corvessa.Platform.Core;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Scenes;
 using Corvessa.Services;
+using Corvessa.Services.Ads;
 
 namespace Corvessa.Screens;
 
@@ -52,7 +53,7 @@ public sealed class GameWinController : Component
     {
         // The fanfare plays whatever the sound setting.
         audioWin?.Play();
-        // The interstitial is asked for here, once advertising exists.
+        AdsControllerNew.Instance?.ShowInterstitialAds();
         World.FindObjectOfType<TextTimeController>()?.StopAllCoroutines();
         GamePlayController.DemTranslate = 1;
 
@@ -96,10 +97,8 @@ public sealed class GameWinController : Component
 
     public void buttonRateClick() => World.Urls.Open(LINK_APP + BuildSettings.AppIdentifier);
 
-    public void buttonMoreAppClick()
-    {
-        // The more-apps alert opens here once it exists; the lock is already set, so it is not set again.
-    }
+    /// <summary>The more-apps alert; the win already holds the lock, and closing the alert lets it go.</summary>
+    public void buttonMoreAppClick() => AlertUI.Instance?.Show();
 
     public void buttonShareClick() => SetLabel(shareNote, World.Share.Share(ShareTitle, ShareText()).Message);
 

@@ -20,9 +20,7 @@ public sealed class GPGController : Component
 
     protected internal override void Awake()
     {
-        if (!IsLive(instance)) instance = this;
-        else if (instance != this) World.Destroy(GameObject);
-        World.DontDestroyOnLoad(GameObject);
+        PersistentSingleton.Claim(ref instance, this);
         var log = World.Log;
         signedIn = success => log.Line($"result : {success}");
         reported = success => log.Line(success ? "Update Score Success" : "Update Score Fail");
@@ -51,8 +49,4 @@ public sealed class GPGController : Component
         World.Games.ReportScore(score, type == TypeLeaderboard.BestMove ? GPGSIds.leaderboard_best_moves : GPGSIds.leaderboard_best_scores, reported);
 
     public void OnLogOut() => World.Games.SignOut();
-
-    // A controller of a world that is gone, or of another world in the same process, is not this world's.
-    private bool IsLive(GPGController? controller) =>
-        controller is not null && !controller.GameObject.IsDestroyed && controller.World == World;
 }

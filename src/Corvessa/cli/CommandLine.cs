@@ -13,7 +13,7 @@ public static class CommandLine
 
     private static readonly Option<string> Prefs = new("--prefs") { Description = "The preference store file (default: $XDG_DATA_HOME/corvessa/prefs.json).", HelpName = "FILE" };
     private static readonly Option<long?> Seed = new("--seed") { Description = "Seed the shared random generator, for a repeatable deal.", HelpName = "N", CustomParser = ParseSeed };
-    private static readonly Option<string> Scene = new("--scene") { Description = "The first scene: GameStart (the menu, default) or GamePlay.", HelpName = "NAME" };
+    private static readonly Option<string> Scene = new("--scene") { Description = "Skip the boot screen and start in GameStart (the menu) or GamePlay.", HelpName = "NAME" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, on a simulated clock, as fast as the machine goes." };
     private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds of game time.", HelpName = "S", CustomParser = ParseSeconds };
     private static readonly Option<(int, int)?> Size = new("--size") { Description = "Window (or virtual screen) size in pixels (default 540x960).", HelpName = "WxH", CustomParser = ParseSize };
@@ -30,8 +30,8 @@ public static class CommandLine
         Scene.Validators.Add(r =>
         {
             var name = r.GetValueOrDefault<string>();
-            if (name is not null && !GameScenes.Registry().Contains(name))
-                r.AddError($"unknown scene \"{name}\" (known: {string.Join(", ", GameScenes.Registry().Names)})");
+            if (name is not null && !GameScenes.Selectable.Contains(name))
+                r.AddError($"unknown scene \"{name}\" (known: {string.Join(", ", GameScenes.Selectable)})");
         });
     }
 

@@ -15,6 +15,7 @@ using Corvessa.Platform.Storage;
 using Corvessa.Platform.Web;
 using Corvessa.Screens;
 using Corvessa.Services;
+using Corvessa.Services.Ads;
 
 namespace Corvessa.Cli;
 
@@ -73,7 +74,7 @@ public static class Launcher
 
     private static int RunWorld(LaunchOptions options, PlatformLog log, JsonPreferenceFile prefs, IReadOnlyList<ScriptCommand>? script)
     {
-        // The boot screen's job until it exists: make sure the sound setting is known before any card plays.
+        // The boot scene reads the sound setting too, but a start straight into a scene skips it.
         GameStartController.LoadSoundSetting(prefs);
         var screen = new Screen(options.Width, options.Height);
         var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
@@ -86,7 +87,7 @@ public static class Launcher
         using var leaderboards = new LeaderboardFile(LeaderboardFile.Beside(prefs.FilePath), log);
         var games = new LocalGamesService(GPGSIds.Boards, leaderboards, TimeProvider.System);
         var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips, urls,
-            games, share, new LocalAnalyticsClient()), GameScenes.Registry());
+            games, share, new LocalAnalyticsClient(), Ads: w => new LocalAds(w)), GameScenes.Registry());
         var driver = script is null ? null : new ScriptDriver(script, SceneScriptTargets.Find);
         // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
         var limits = new RunLimits(options.Seconds, driver, StopWhenDriverFinishes: options.Headless && options.Seconds is null);

@@ -50,13 +50,13 @@ public static class CommandLayout
         return new Vector2(x, anchor.Y - textSize.Y / 2f);
     }
 
-    /// <summary>The viewport as whole pixels for clipping; rounding outwards would let a bar pixel show felt.</summary>
-    public static (int X, int Y, int Width, int Height) ClipRect(Platform.Input.Viewport viewport)
+    /// <summary>
+    /// The size a line of text is drawn at so that it fits its box: as given when it fits or there is no
+    /// box (0), else shrunk in proportion, since a line's width grows with its size.
+    /// </summary>
+    public static float FitTextSize(float size, float measuredWidth, float boxWidth)
     {
-        var x0 = (int)MathF.Ceiling(viewport.X - 0.001f);
-        var y0 = (int)MathF.Ceiling(viewport.Y - 0.001f);
-        var x1 = (int)MathF.Floor(viewport.X + viewport.Width + 0.001f);
-        var y1 = (int)MathF.Floor(viewport.Y + viewport.Height + 0.001f);
-        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        if (boxWidth <= 0f || measuredWidth <= boxWidth) return size;
+        return size * boxWidth / measuredWidth;
     }
 }

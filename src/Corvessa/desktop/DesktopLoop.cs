@@ -12,14 +12,18 @@ namespace Corvessa.Desktop;
 /// When nothing can change by itself, the loop sleeps until the next deadline (a routine's wait, a
 /// delayed call, the script, the time limit) or until the window system sends something. Input is read
 /// whenever it arrives, between steps, so a click shorter than a frame still arrives; a picture is
-/// presented only when it differs from the one on screen.
+/// presented only when it differs from the one on screen. Music, while it plays, is fed every few
+/// milliseconds, asleep or not.
 /// </summary>
 internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopTimings timings, WindowEvents events)
 {
     // A stall (a dragged window, a debugger) must not jump the game forward by its whole length.
     private const double MaxStepSeconds = 0.1;
+    // How often a playing music stream is refilled, well within its buffer.
+    private const double PumpSeconds = 0.005;
 
     private readonly InputSampler _input = new(world.Input);
+    private readonly RaylibSoundOutput? _sound = world.Sound as RaylibSoundOutput;
     private readonly Stopwatch _clock = new();
     private int _presentedSizeVersion = -1;
     private bool _focused;
@@ -92,13 +96,17 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     {
         // Polled right before every wait: what the window system has already sent is read now, not slept on.
         _input.PollAndSample();
+        _sound?.Pump();
         while (true)
         {
             if (untilInput && world.Input.HasPending) return true;
             var remaining = due - Now;
             if (remaining <= 0) return false;
+            if (_sound is { IsStreaming: true }) remaining = Math.Min(remaining, PumpSeconds);
             var timeout = double.IsPositiveInfinity(remaining) ? Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(remaining);
-            if (!events.Wait(timeout)) continue;
+            var woken = events.Wait(timeout);
+            _sound?.Pump();
+            if (!woken) continue;
             _input.PollAndSample();
             // The window was resized, closed or brought back: a step sees to it at once.
             if (untilInput && (Raylib.WindowShouldClose() || WindowChanged())) return true;
@@ -122,7 +130,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
             PresentIfNeeded(frame);
         });
         _lastStep = now;
-        timings.Stepped();
+        timings.Stepped(world.SceneName);
         return true;
     }
 

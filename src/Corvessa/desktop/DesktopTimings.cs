@@ -19,16 +19,21 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
     private long _presented;
     private double _drawSeconds;
     private double _longestDraw;
+    private string? _scene;
 
     public static DesktopTimings FromEnvironment(PlatformLog log) =>
         new(log, Environment.GetEnvironmentVariable(Variable) == "1");
 
     public void WindowOpened() => Write($"timing: window opened {_sinceHost.Elapsed.TotalSeconds:F3} s after the host started");
 
-    public void Stepped()
+    /// <summary>A step ran; the first step of a new scene is noted with its time.</summary>
+    public void Stepped(string? scene)
     {
         _steps++;
         _lastStep = _sinceHost.Elapsed.TotalSeconds;
+        if (scene == _scene) return;
+        _scene = scene;
+        Write($"timing: scene {scene} from {_lastStep:F3} s after the host started");
     }
 
     /// <summary>A frame was drawn and presented, taking this many seconds of the loop.</summary>

@@ -21,6 +21,8 @@ internal sealed class InputSampler(PointerInput input)
     public void Sample()
     {
         _pointer.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), input.Enqueue);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.TurnWheel(wheel);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if (key == (int)KeyboardKey.Escape) input.PressBack();

@@ -7,9 +7,9 @@ using RlColor = Raylib_cs.Color;
 namespace Corvessa.Desktop;
 
 /// <summary>
-/// Draws a frame with raylib: black bars, the board's background over the viewport, then every
-/// command in the order given, the world's clipped to the viewport and the screen-space ones (the
-/// button bar) over the whole window. Call between BeginDrawing and EndDrawing.
+/// Draws a frame with raylib: the board's background over the whole window, so the felt reaches every
+/// edge at any shape, then every command in the order given: the world's, mapped through the camera,
+/// and over them the screen-space ones (the button bar, panels). Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -22,19 +22,9 @@ public sealed class RaylibRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         var view = frame.View;
-        Raylib.ClearBackground(RlColor.Black);
-        var clip = CommandLayout.ClipRect(view.Viewport);
-        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
-        Raylib.DrawRectangleRec(new Rectangle(clip.X, clip.Y, clip.Width, clip.Height), ToRaylib(frame.Background));
-        var clipped = true;
+        Raylib.ClearBackground(ToRaylib(frame.Background));
         foreach (var command in frame.Commands)
         {
-            // Screen-space commands come last and may lie outside the board, on the button bar.
-            if (command.ScreenSpace && clipped)
-            {
-                Raylib.EndScissorMode();
-                clipped = false;
-            }
             switch (command.Kind)
             {
                 case DrawKind.Sprite:
@@ -48,7 +38,6 @@ public sealed class RaylibRenderer : IDisposable
                     break;
             }
         }
-        if (clipped) Raylib.EndScissorMode();
     }
 
     public void Dispose()
@@ -62,12 +51,19 @@ public sealed class RaylibRenderer : IDisposable
         if (command.Sprite is not { } sprite) return;
         var texture = _textures.For(sprite);
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, source, ToRaylib(CommandLayout.Bounds(command, view)), Vector2.Zero, 0f,
-            ToRaylib(command.Tint));
+        var (dest, origin) = Placed(command, view);
+        Raylib.DrawTexturePro(texture, source, dest, origin, -command.Rotation, ToRaylib(command.Tint));
     }
 
     private static void DrawQuad(in DrawCommand command, in CameraView view)
     {
+        if (command.Rotation != 0f)
+        {
+            // raylib turns plain rectangles only; a turned quad drops its rounded corners.
+            var (dest, origin) = Placed(command, view);
+            Raylib.DrawRectanglePro(dest, origin, -command.Rotation, ToRaylib(command.Tint));
+            return;
+        }
         var bounds = CommandLayout.Bounds(command, view);
         var radius = command.CornerRadius * CommandLayout.Scale(command, view);
         var roundness = CommandLayout.Roundness(radius, bounds.Width, bounds.Height);
@@ -78,14 +74,35 @@ public sealed class RaylibRenderer : IDisposable
     private void DrawText(in DrawCommand command, in CameraView view)
     {
         if (string.IsNullOrEmpty(command.Text)) return;
-        var size = command.Height * CommandLayout.Scale(command, view);
+        var scale = CommandLayout.Scale(command, view);
+        var size = command.Height * scale;
         if (size < 1f) return;
-        var font = _font.For(view.PixelsPerUnit);
-        // raylib's built-in bitmap font needs a little air between letters; TrueType glyphs carry their own.
-        var spacing = font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
-        var measured = Raylib.MeasureTextEx(font, command.Text, size, spacing);
-        var origin = CommandLayout.TextOrigin(CommandLayout.Anchor(command, view), command.Align, measured);
-        Raylib.DrawTextEx(font, command.Text, origin, size, spacing, ToRaylib(command.Tint));
+        var font = _font.For(size);
+        var measured = Measure(font, command.Text, size);
+        var fitted = CommandLayout.FitTextSize(size, measured.X, command.Width * scale);
+        if (fitted != size)
+        {
+            size = fitted;
+            if (size < 1f) return;
+            font = _font.For(size);
+            measured = Measure(font, command.Text, size);
+        }
+        var anchor = CommandLayout.Anchor(command, view);
+        var origin = CommandLayout.TextOrigin(anchor, command.Align, measured);
+        Raylib.DrawTextPro(font, command.Text, anchor, anchor - origin, -command.Rotation, size, Spacing(font, size), ToRaylib(command.Tint));
+    }
+
+    private static Vector2 Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(font, size));
+
+    // raylib's built-in bitmap font needs a little air between letters; TrueType glyphs carry their own.
+    private static float Spacing(Font font, float size) => font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+
+    /// <summary>The rectangle placed at the command's centre and the origin it turns about, for raylib's turned drawing.</summary>
+    private static (Rectangle Dest, Vector2 Origin) Placed(in DrawCommand command, in CameraView view)
+    {
+        var bounds = CommandLayout.Bounds(command, view);
+        var centre = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
+        return (new Rectangle(centre.X, centre.Y, bounds.Width, bounds.Height), new Vector2(bounds.Width / 2f, bounds.Height / 2f));
     }
 
     private static RlColor ToRaylib(Platform.Graphics.Color c) => new(c.R, c.G, c.B, c.A);

@@ -10,7 +10,9 @@ namespace Corvessa.Desktop;
 /// Plays clips through raylib's audio device, each clip on several voices (the sound and aliases of it
 /// that share its samples), so starts that come close together are all heard instead of restarting one
 /// another, and the mix of them goes through a <see cref="MixLimiter"/>, so many at once never clip.
-/// Without a device it stays silent rather than failing: a machine with no sound card still plays the game.
+/// Loops (music) are streamed from memory and must be kept fed: call <see cref="Pump"/> often, every few
+/// milliseconds. Without a device it stays silent rather than failing: a machine with no sound card
+/// still plays the game.
 /// </summary>
 public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
 {
@@ -28,6 +30,7 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     private static readonly MixLimiter Limiter = new(sampleRate: 48000);
 
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<StreamedLoop> _loops = [];
     private bool _open;
 
     public RaylibSoundOutput(PlatformLog log)
@@ -56,11 +59,27 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         voices.Play(Math.Clamp(volume, 0f, 1f) * CentrePanMakeUp, Math.Clamp(pitch, 0.5f, 2f));
     }
 
+    public IPlayingLoop Loop(AudioClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        return _open ? StreamedLoop.Start(clip, Math.Clamp(volume, 0f, 1f) * CentrePanMakeUp, _loops) : StreamedLoop.Silent;
+    }
+
+    /// <summary>Whether a loop is playing, which must be pumped every few milliseconds.</summary>
+    public bool IsStreaming => _loops.Count > 0;
+
+    /// <summary>Refills the loops' stream buffers; cheap when they are full.</summary>
+    public void Pump()
+    {
+        foreach (var loop in _loops) loop.Pump();
+    }
+
     /// <summary>Unloads every sound and closes the device; safe to call more than once.</summary>
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
+        foreach (var loop in _loops.ToArray()) loop.Stop();
         Raylib.DetachAudioMixedProcessor(&LimitMix);
         foreach (var voices in _clips.Values) voices.Unload();
         _clips.Clear();
@@ -115,6 +134,58 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
             // Aliases first: they point into the samples the sound owns.
             for (var v = 1; v < _voices.Length; v++) Raylib.UnloadSoundAlias(_voices[v]);
             Raylib.UnloadSound(_voices[0]);
+        }
+    }
+
+    /// <summary>
+    /// A clip streamed in a loop. raylib reads a streamed WAV from the memory it was given for as long as
+    /// it plays, so the file lives in native memory until the stream is unloaded.
+    /// </summary>
+    private sealed class StreamedLoop : IPlayingLoop
+    {
+        public static readonly StreamedLoop Silent = new(default, null, null);
+
+        private readonly Music _music;
+        private readonly List<StreamedLoop>? _owner;
+        private byte* _file;
+
+        private StreamedLoop(Music music, byte* file, List<StreamedLoop>? owner)
+        {
+            _music = music;
+            _file = file;
+            _owner = owner;
+        }
+
+        public static StreamedLoop Start(AudioClip clip, float volume, List<StreamedLoop> owner)
+        {
+            var wav = WavEncoder.Encode(clip);
+            var file = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+            wav.CopyTo(new Span<byte>(file, wav.Length));
+            Music music;
+            fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, file, wav.Length);
+            if (!Raylib.IsMusicValid(music))
+            {
+                NativeMemory.Free(file);
+                return Silent;
+            }
+            music.Looping = true;
+            Raylib.SetMusicVolume(music, volume);
+            Raylib.PlayMusicStream(music);
+            var loop = new StreamedLoop(music, file, owner);
+            owner.Add(loop);
+            return loop;
+        }
+
+        public void Pump() => Raylib.UpdateMusicStream(_music);
+
+        public void Stop()
+        {
+            if (_file is null || _owner is null) return;
+            _owner.Remove(this);
+            Raylib.StopMusicStream(_music);
+            Raylib.UnloadMusicStream(_music);
+            NativeMemory.Free(_file);
+            _file = null;
         }
     }
 }

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Corvessa.Desktop;
 
 /// <summary>
-/// The font text is drawn with, rasterised at a size that suits the current scale of the board and
-/// loaded again when the window grows or shrinks a lot. Without a usable file, raylib's own font.
+/// The font text is drawn with, rasterised at a few sizes: each line is drawn from the glyphs made for
+/// the nearest size step at or above its own, so board labels, panel text and a large title are all
+/// crisp at once. Without a usable file, raylib's own font.
 /// </summary>
 internal sealed class TextFont : IDisposable
 {
@@ -14,6 +15,11 @@ internal sealed class TextFont : IDisposable
     private const int FirstSuit = 0x2660;
     private const int LastSuit = 0x2667;
 
+    /// <summary>Glyph sizes come in steps of a quarter, so a line is never drawn from glyphs more than 25 % larger.</summary>
+    private const float Step = 1.25f;
+    private const int SmallestSize = 16;
+    private const int LargestSize = 256;
+
     private static readonly int[] Codepoints =
     [
         .. Enumerable.Range(FirstPrintable, LastPrintable - FirstPrintable + 1),
@@ -21,9 +27,8 @@ internal sealed class TextFont : IDisposable
     ];
 
     private readonly PlatformLog _log;
+    private readonly Dictionary<int, Font> _fonts = [];
     private string? _path;
-    private Font _font;
-    private int _loadedSize;
 
     public TextFont(PlatformLog log)
     {
@@ -32,49 +37,41 @@ internal sealed class TextFont : IDisposable
         if (_path is null) _log.Line($"text: {reason}; using raylib's built-in font");
     }
 
-    public Font For(float pixelsPerUnit)
+    /// <summary>The font for text drawn <paramref name="textPixels"/> tall.</summary>
+    public Font For(float textPixels)
     {
         if (_path is null) return Raylib.GetFontDefault();
-        var wanted = SizeFor(pixelsPerUnit);
-        if (_loadedSize == 0 || NeedsReload(_loadedSize, wanted)) Load(_path, wanted);
-        return _path is null ? Raylib.GetFontDefault() : _font;
+        var size = SizeFor(textPixels);
+        if (_fonts.TryGetValue(size, out var font)) return font;
+        return Load(_path, size) ?? Raylib.GetFontDefault();
     }
 
-    /// <summary>
-    /// Board text is a third to a half of a unit tall; glyphs rasterised between the two scale either
-    /// way without blurring or breaking up under bilinear filtering.
-    /// </summary>
-    internal static int SizeFor(float pixelsPerUnit) => Math.Clamp((int)MathF.Round(pixelsPerUnit * 0.45f), 16, 160);
-
-    /// <summary>Small changes of scale reuse the loaded glyphs; a large one would blur or waste them.</summary>
-    internal static bool NeedsReload(int loadedSize, int wantedSize) =>
-        wantedSize > loadedSize * 1.25f || wantedSize < loadedSize * 0.8f;
+    /// <summary>The glyph size for text drawn this tall: the smallest step that is not smaller, within bounds.</summary>
+    internal static int SizeFor(float textPixels)
+    {
+        var size = (float)SmallestSize;
+        while (size < textPixels && size < LargestSize) size *= Step;
+        return Math.Min(LargestSize, (int)MathF.Round(size));
+    }
 
     public void Dispose()
     {
-        Unload();
+        foreach (var font in _fonts.Values) Raylib.UnloadFont(font);
+        _fonts.Clear();
         _path = null;
     }
 
-    private void Load(string path, int size)
+    private Font? Load(string path, int size)
     {
-        Unload();
         var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             _log.Line($"text: could not load {path}; using raylib's built-in font");
             _path = null;
-            return;
+            return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _font = font;
-        _loadedSize = size;
-    }
-
-    private void Unload()
-    {
-        if (_loadedSize == 0) return;
-        Raylib.UnloadFont(_font);
-        _loadedSize = 0;
+        _fonts[size] = font;
+        return font;
     }
 }

@@ -14,14 +14,12 @@ internal sealed class ProgramProcess : IDisposable
     private readonly Task<string> _error;
     private readonly string _commandLine;
 
-    private static readonly string[] StartUpLines = ["result : True", "games: the local player is signed in", "analytics: dependencies Available"];
-
     public sealed record Result(int ExitCode, string Output, string Error)
     {
         public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-        /// <summary>The error lines without those every start of a game scene logs: the games service's sign-in and the analytics client coming up.</summary>
-        public string[] ProblemLines => [.. ErrorLines.Where(l => !StartUpLines.Any(s => l.StartsWith(s, StringComparison.Ordinal)))];
+        /// <summary>The error lines without the routine ones every start of a scene writes (<see cref="Diagnostics"/>).</summary>
+        public string[] ProblemLines => ErrorLines.WithoutRoutine();
 
         public override string ToString() => $"exit {ExitCode}; stdout: {Output}; stderr: {Error}";
     }

@@ -9,9 +9,10 @@ using Corvessa.Tests.Support;
 namespace Corvessa.Tests.Desktop;
 
 /// <summary>
-/// The real program in a window, played through its buttons with the real mouse and keyboard: new game,
-/// three draws, undo, hint and Ctrl+Z. The same presses on the headless host from the same deal must
-/// leave the very same saved board.
+/// The real program in a window, played through its buttons with the real mouse and keyboard: new game
+/// (whose interstitial, loaded by then, is closed with Escape), three draws, undo, hint and Ctrl+Z. The
+/// same presses on the headless host, which has no ads, from the same deal must leave the very same
+/// saved board: had the tip not been up, Escape would have left for the menu.
 /// </summary>
 public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
@@ -37,7 +38,7 @@ public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDi
         }
 
         var prefs = Path.Combine(_folder, "prefs.json");
-        var seconds = (12 + hintSeconds).ToString("0.#", CultureInfo.InvariantCulture);
+        var seconds = (13 + hintSeconds).ToString("0.#", CultureInfo.InvariantCulture);
         var run = CorvessaProgram.RunAsync(new Dictionary<string, string?> { ["DISPLAY"] = display },
             "--scene", "GamePlay", "--seed", $"{seed}", "--seconds", seconds, "--prefs", prefs);
         var window = await Xdo.WindowAsync(display, "^Corvessa$");
@@ -46,6 +47,7 @@ public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDi
         await Xdo.ClickAsync(display, window, newGame, settleSeconds: 0.1);
         await StoreWatch.UntilAsync(prefs, "\"Started\": 0", "the new game never began");
         await StoreWatch.DealtAsync(prefs);
+        await Xdo.KeyAsync(display, window, "Escape");
         for (var i = 0; i < 3; i++)
             await Xdo.ClickAsync(display, window, stock);
         await Xdo.ClickAsync(display, window, undo);

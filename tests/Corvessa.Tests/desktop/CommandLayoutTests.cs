@@ -43,9 +43,13 @@ public sealed class CommandLayoutTests
         Assert.Equal(new Vector2(x, y), CommandLayout.TextOrigin(new Vector2(100f, 50f), align, new Vector2(60f, 20f)));
     }
 
-    [Fact]
-    public void Clip_rectangle_stays_inside_a_fractional_viewport()
+    [Theory]
+    [InlineData(40f, 300f, 0f, 40f)]      // no box: as given
+    [InlineData(40f, 300f, 300f, 40f)]    // just fits
+    [InlineData(40f, 300f, 150f, 20f)]    // twice too wide: half the size
+    [InlineData(40f, 120f, 400f, 40f)]    // a box never makes text larger
+    public void Text_shrinks_to_fit_its_box_and_never_grows(float size, float measured, float box, float expected)
     {
-        Assert.Equal((232, 0, 336, 600), CommandLayout.ClipRect(Letterboxed));
+        Assert.Equal(expected, CommandLayout.FitTextSize(size, measured, box), 4);
     }
 }

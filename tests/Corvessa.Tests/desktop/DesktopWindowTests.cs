@@ -2,7 +2,7 @@ using Corvessa.Platform.Graphics;
 
 namespace Corvessa.Tests.Desktop;
 
-/// <summary>The real program in a real window: what it draws, how it letterboxes, how it refuses to start.</summary>
+/// <summary>The real program in a real window: what it draws, how it fits a window of another shape, how it refuses to start.</summary>
 public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-window-").FullName;
@@ -23,15 +23,17 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
     }
 
     [Fact]
-    public async Task Wide_window_shows_the_board_and_its_button_bar_between_black_bars()
+    public async Task Wide_window_shows_the_board_and_its_button_bar_on_felt_that_reaches_every_edge()
     {
         var shot = await ScreenshotAsync(800, 600);
 
         Assert.Equal((800, 600), (shot.Width, shot.Height));
         // The board is 337.5 px wide at this height and the button bar 62.5 px beside it, centred as one
-        // block: 200 px of black on either side.
-        Assert.All(new[] { (0, 195), (605, 800) }, bar =>
-            Assert.All(ColourCounts(shot, bar.Item1, bar.Item2).Keys, c => Assert.True(c.R + c.G + c.B < 30, $"bar pixel {c}")));
+        // block: 200 px on either side, of the very felt the board lies on, not black.
+        var felt = ColourCounts(shot, 210, 530).MaxBy(c => c.Value).Key;
+        Assert.All(new[] { (0, 195), (605, 800) }, margin =>
+            Assert.Equal([felt], ColourCounts(shot, margin.Item1, margin.Item2).Keys));
+        Assert.True(felt.G > felt.R && felt.G > felt.B, $"the felt {felt} is not green");
         var board = ColourCounts(shot, 210, 530);
         Assert.True(board.Count >= 20, $"only {board.Count} colours on the board");
         // The button bar is drawn outside the board: a tray of dark felt with light plates on it.

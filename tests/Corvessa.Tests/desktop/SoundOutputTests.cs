@@ -45,6 +45,25 @@ public sealed class SoundOutputTests(XDisplayFixture x) : IClassFixture<XDisplay
         Assert.True(loudest <= -0.9, $"the mix reaches {loudest:F1} dBFS");
     }
 
+    /// <summary>
+    /// The menu's music is streamed while sound is on: heard in every half second of a twelve-second
+    /// stay, so its ten-second loop runs on past its end without a gap; with sound off nothing plays.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public async Task The_menu_music_loops_on_without_a_gap_and_only_with_sound_on(int issound)
+    {
+        File.WriteAllText(Path.Combine(_folder, "prefs.json"), $"{{\"issound\": {issound}}}");
+
+        var heard = await RecordScene("GameStart", "--seconds", "12");
+
+        // From once the menu is up until it closes: every half second has the music in it, or none does.
+        var halves = Enumerable.Range(2, 22).Select(h => PeakDbfs(heard[(h * Rate / 2)..((h + 1) * Rate / 2)])).ToList();
+        if (issound == 1) Assert.True(halves.All(p => p > -40), $"half-second peaks {string.Join(" ", halves.Select(p => $"{p:F0}"))} dBFS");
+        else Assert.True(halves.All(p => p < -80), $"half-second peaks {string.Join(" ", halves.Select(p => $"{p:F0}"))} dBFS with sound off");
+    }
+
     public void Dispose()
     {
         if (_server is { HasExited: false }) _server.Kill();
@@ -53,7 +72,9 @@ public sealed class SoundOutputTests(XDisplayFixture x) : IClassFixture<XDisplay
     }
 
     /// <summary>Runs a seeded game in a window on a private sound server and returns what its speakers got, mono.</summary>
-    private async Task<short[]> RecordAsync(params string[] args)
+    private Task<short[]> RecordAsync(params string[] args) => RecordScene("GamePlay", args);
+
+    private async Task<short[]> RecordScene(string scene, params string[] args)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -79,7 +100,7 @@ public sealed class SoundOutputTests(XDisplayFixture x) : IClassFixture<XDisplay
             $"exec parec -d corvessa.monitor --latency-msec=20 --raw --format=s16le --rate={Rate} --channels=1 > '{recording}'");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["XDG_RUNTIME_DIR"] = runtime };
         var result = await CorvessaProgram.RunAsync(env,
-            ["--scene", "GamePlay", "--seed", "7", "--prefs", Path.Combine(_folder, "prefs.json"), .. args]);
+            ["--scene", scene, "--seed", "7", "--prefs", Path.Combine(_folder, "prefs.json"), .. args]);
         // The last sound is still on its way through the server when the program ends.
         await Task.Delay(300, TestContext.Current.CancellationToken);
         recorder.Kill();

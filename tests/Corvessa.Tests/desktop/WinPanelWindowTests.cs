@@ -54,6 +54,9 @@ public sealed class WinPanelWindowTests(XDisplayFixture x) : IClassFixture<XDisp
         await Task.Delay(TimeSpan.FromSeconds(1), TestContext.Current.CancellationToken);
         await Xdo.ClickAsync(display, window, jack);
         await StoreWatch.UntilAsync(prefs, "\"Started\": 0", "the game never reached its win");
+        // The win shows the interstitial, loaded since the scene started, over the panel; Escape closes it
+        // (and, were it not up, would do nothing while the win holds the board).
+        await Xdo.KeyAsync(display, window, "Escape");
         await Xdo.ClickAsync(display, window, share);
         var clipboard = await ClipboardAsync(display);
 

@@ -33,6 +33,10 @@ internal static class Xdo
         "windowfocus", "--sync", window, "keydown", modifier, "sleep", "0.06", "key", key, "sleep", "0.06", "keyup", modifier,
         "sleep", S(settleSeconds));
 
+    /// <summary>Strikes one key in the window, held as long as a hand would.</summary>
+    public static Task KeyAsync(string display, string window, string key, double settleSeconds = 0.5) => RunAsync(display,
+        "windowfocus", "--sync", window, "keydown", key, "sleep", "0.06", "keyup", key, "sleep", S(settleSeconds));
+
     public static async Task<string> RunAsync(string display, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

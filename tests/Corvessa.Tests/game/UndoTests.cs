@@ -250,7 +250,7 @@ public class UndoTests
         var prefs = new MemoryPreferenceStore();
         var h = new GameHarness(prefs).StartFrom(DamageBoard(), log);
         var g = h.Game;
-        var before = (Snapshot: prefs.GetString("BackUpString"), View: View(h), g.demMove, g.currentScore, prefs.SaveCount, Lines: h.Log.Lines.Count);
+        var before = (Snapshot: prefs.GetString("BackUpString"), View: View(h), g.demMove, g.currentScore, prefs.SaveCount, Lines: h.GameLines.Length);
 
         g.processUndo();
         h.Settle();
@@ -262,7 +262,7 @@ public class UndoTests
         Assert.Equal("", g.undoString);
         Assert.Equal("", prefs.GetString("UndoString"));
         Assert.True(prefs.SaveCount > before.SaveCount);
-        var line = Assert.Single(h.Log.Lines.Skip(before.Lines));
+        var line = Assert.Single(h.GameLines.Skip(before.Lines));
         Assert.Contains(GamePlayController.DamagedUndoKey, line);
         Assert.Empty(BoardInvariants.Check(g));
     }

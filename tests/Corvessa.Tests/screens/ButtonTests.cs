@@ -16,13 +16,7 @@ public sealed class ButtonTests
 {
     private const string StorePage = ButtonController.PATH + BuildSettings.AppIdentifier;
 
-    private static GameHarness Menu()
-    {
-        var h = new GameHarness();
-        h.World.LoadSceneNow(GameStartScene.Name);
-        h.Host.Step();
-        return h;
-    }
+    private static GameHarness Menu() => new GameHarness().OpenMenu();
 
     /// <summary>
     /// Steps on the menu's rate button: press, leave (onto the empty felt), back (onto the button), release,

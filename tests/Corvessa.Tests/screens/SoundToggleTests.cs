@@ -14,9 +14,7 @@ public sealed class SoundToggleTests
 {
     private static (GameHarness H, ButtonSoundController Toggle) Menu(MemoryPreferenceStore prefs)
     {
-        var h = new GameHarness(prefs);
-        h.World.LoadSceneNow(GameStartScene.Name);
-        h.Host.Step();
+        var h = new GameHarness(prefs).OpenMenu();
         return (h, h.ButtonObject(ScriptButton.Sound).RequireComponent<ButtonSoundController>());
     }
 
@@ -98,7 +96,7 @@ public sealed class SoundToggleTests
         Assert.Same(toggle.spriteOff, next.Look(ScriptButton.Sound));
 
         next.Click(ScriptButton.Play);
-        next.Host.Step();
+        next.StepUntilScene(GamePlayScene.Name).Host.Step();
         next.Settle();
         Assert.Same(next.ButtonObject(ScriptButton.Sound).RequireComponent<ButtonSoundController>().spriteOff, next.Look(ScriptButton.Sound));
         next.Tap(next.Game.cardStart.Transform.Position);

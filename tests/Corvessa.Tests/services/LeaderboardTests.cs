@@ -19,13 +19,8 @@ public sealed class LeaderboardTests
     private const string MovesBoard = BuildSettings.LeaderboardBestMoves;
     private const string ScoresBoard = BuildSettings.LeaderboardBestScores;
 
-    private static GameHarness Menu(IGamesService? games = null)
-    {
-        var h = new GameHarness(games: games);
-        h.World.LoadSceneNow(GameStartScene.Name);
-        h.Host.StepFrames(2);
-        return h;
-    }
+    /// <summary>The menu once its entry animation has let the buttons go.</summary>
+    private static GameHarness Menu(IGamesService? games = null) => new GameHarness(games: games).OpenMenu();
 
     private static GameCenterController Facade(GameHarness h) => h.World.FindObjectOfType<GameCenterController>()!;
 
@@ -100,6 +95,8 @@ public sealed class LeaderboardTests
         Assert.Equal("Not signed in", Screen(h).problem.Text);
         Screen(h).Close();
         h.Host.StepFrames(2);
+        // The menu's entry animation holds its buttons until it is over.
+        Assert.True(h.Host.StepUntil(() => GamePlayController.DemTranslate == 0, 5));
 
         h.Click(ScriptButton.Leaderboard);
 

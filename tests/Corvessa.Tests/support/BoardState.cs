@@ -30,7 +30,7 @@ public static class BoardState
             text.AppendLine($"saves {memory.SaveCount}");
             foreach (var (key, value) in memory.Snapshot()) text.AppendLine($"{key} = {value}");
         }
-        text.AppendLine($"log lines {h.GameLines.Count()}");
+        text.AppendLine($"log lines {h.GameLines.Length}");
         return text.ToString();
     }
 }

@@ -1,6 +1,7 @@
 using Corvessa.Cards;
 using Corvessa.Cards.Art;
 using Corvessa.Game;
+using Corvessa.Platform.Ads;
 using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -24,12 +25,13 @@ namespace Corvessa.Tests.Support;
 /// </summary>
 public sealed class GameHarness
 {
-    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f)]);
+    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f), new ScreenArtSource()]);
     private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
     public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight,
         ISpriteStore? sprites = null, IClipStore? clips = null, Func<double>? frameLengths = null, IGamesService? games = null,
-        IShareSheet? share = null, IAnalyticsClient? analytics = null)
+        IShareSheet? share = null, IAnalyticsClient? analytics = null, Func<World, IMobileAds>? ads = null, IPictureDownloader? pictures = null,
+        bool keepFrames = false)
     {
         GameSceneCollection.Require(nameof(GameHarness));
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -41,22 +43,23 @@ public sealed class GameHarness
         Share = share ?? new ShareRecorder();
         World = new World(new WorldServices(Log, Prefs, new SoundRecorderProxy(this), sprites ?? SharedSprites,
             new SharedRandom(random ?? new Pcg32(12345)), new Screen(width, height), clips ?? SharedClips, Urls, Games, Share,
-            analytics ?? new SilentAnalytics()), GameScenes.Registry());
+            analytics ?? new SilentAnalytics(), ads, pictures), GameScenes.Registry());
         Sounds = new SoundRecorder(() => World.Time.Time);
-        Host = new HeadlessHost(World, frameLengths: frameLengths);
+        Host = new HeadlessHost(World, keepFrames, frameLengths);
     }
 
     public World World { get; }
     public HeadlessHost Host { get; }
     public IPreferenceStore Prefs { get; }
     public PlatformLog Log { get; }
+
     public SoundRecorder Sounds { get; }
     public UrlRecorder Urls { get; } = new();
     public IGamesService Games { get; }
     public IShareSheet Share { get; }
 
-    /// <summary>The log without the games service's sign-in result, which every start of a scene logs a frame later.</summary>
-    public IEnumerable<string> GameLines => Log.Lines.Where(l => !l.StartsWith("result : ", StringComparison.Ordinal));
+    /// <summary>The log without the routine lines every start of a scene writes (<see cref="Diagnostics"/>).</summary>
+    public string[] GameLines => Log.Lines.WithoutRoutine();
 
     public GamePlayController Game => World.FindObjectOfType<GamePlayController>()
         ?? throw new InvalidOperationException("no game scene is loaded");
@@ -69,6 +72,24 @@ public sealed class GameHarness
         World.LoadSceneNow(GamePlayScene.Name);
         Host.Step();
         Settle();
+        return this;
+    }
+
+    /// <summary>Loads the menu and steps until its entry animation has let the buttons go.</summary>
+    public GameHarness OpenMenu()
+    {
+        World.LoadSceneNow(GameStartScene.Name);
+        Host.Step();
+        if (!Host.StepUntil(() => GamePlayController.DemTranslate == 0, 10))
+            throw new TimeoutException("the menu's entry animation did not let the buttons go within 10 s");
+        return this;
+    }
+
+    /// <summary>Steps until the scene asked for has loaded; the menu's play button takes its exit animation's time.</summary>
+    public GameHarness StepUntilScene(string name, double maxSeconds = 5)
+    {
+        if (!Host.StepUntil(() => World.SceneName == name, maxSeconds))
+            throw new TimeoutException($"scene \"{name}\" did not load within {maxSeconds} s (still in \"{World.SceneName}\")");
         return this;
     }
 
@@ -112,5 +133,7 @@ public sealed class GameHarness
     private sealed class SoundRecorderProxy(GameHarness owner) : ISoundOutput
     {
         public void Play(AudioClip clip, float volume, float pitch = 1f) => owner.Sounds.Play(clip, volume, pitch);
+
+        public IPlayingLoop Loop(AudioClip clip, float volume) => owner.Sounds.Loop(clip, volume);
     }
 }

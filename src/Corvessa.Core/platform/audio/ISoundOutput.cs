@@ -9,4 +9,14 @@ public interface ISoundOutput
     /// made; 1.04 plays it 4 % higher and as much shorter.
     /// </summary>
     void Play(AudioClip clip, float volume, float pitch = 1f);
+
+    /// <summary>Plays the clip over and over, its end running on into its start without a gap, until the loop is stopped.</summary>
+    IPlayingLoop Loop(AudioClip clip, float volume);
+}
+
+/// <summary>A clip playing in a loop.</summary>
+public interface IPlayingLoop
+{
+    /// <summary>Silences the loop; stopping it again does nothing.</summary>
+    void Stop();
 }

@@ -4,4 +4,17 @@ namespace Corvessa.Platform.Audio;
 public sealed class SilentSound : ISoundOutput
 {
     public void Play(AudioClip clip, float volume, float pitch = 1f) => ArgumentNullException.ThrowIfNull(clip);
+
+    public IPlayingLoop Loop(AudioClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        return SilentLoop.Instance;
+    }
+
+    private sealed class SilentLoop : IPlayingLoop
+    {
+        public static readonly SilentLoop Instance = new();
+
+        public void Stop() { }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Platform.Graphics;
@@ -37,5 +38,27 @@ public static class ScreenParts
         label.Color = color;
         label.Align = align;
         return label;
+    }
+
+    /// <summary>
+    /// A plate with a caption, shrunk to fit it, that tells <paramref name="panel"/> its <paramref name="code"/>
+    /// when clicked; the object is named after the caption.
+    /// </summary>
+    public static PanelButton Button(World world, GameObject parent, string caption, float x, float y, Vector2 size, Color plate, Color ink, Component panel, int code)
+    {
+        var o = Part(world, parent, caption, x, y, -1f);
+        var quad = Quad(o, size, plate, size.Y / 2.5f);
+        var collider = o.AddComponent<BoxCollider>();
+        collider.ScreenSpace = true;
+        collider.Size = size;
+        var label = Label(Part(world, o, "Caption", 0f, 0f, -0.5f), caption, size.Y * 0.42f, ink);
+        label.AutoSize = true;
+        label.AutoSizeMax = size.Y * 0.42f;
+        label.BoxWidth = size.X * 0.86f;
+        var button = o.AddComponent<PanelButton>();
+        button.panel = panel;
+        button.code = code;
+        button.plate = quad;
+        return button;
     }
 }

@@ -3,7 +3,7 @@ namespace Corvessa.Platform.Input;
 /// <summary>
 /// The window (or the headless host's virtual screen). The board has a fixed portrait shape and the
 /// button bar runs along it (<see cref="ScreenLayout"/>); at any window shape both stay whole and
-/// centred, with empty margins where the window is larger.
+/// centred, and the felt fills the margins where the window is larger.
 /// </summary>
 public sealed class Screen(int width = Screen.DesignWidth, int height = Screen.DesignHeight)
 {
@@ -22,6 +22,16 @@ public sealed class Screen(int width = Screen.DesignWidth, int height = Screen.D
 
     /// <summary>Where the board is drawn: the camera's part of the window.</summary>
     public Viewport Viewport => Layout.Board;
+
+    private Viewport? _safeArea;
+
+    /// <summary>
+    /// The part of the screen no notch or rounded corner covers. A desktop window's is all of it; a host
+    /// on a display with a notch says otherwise through <see cref="SetSafeArea"/>.
+    /// </summary>
+    public Viewport SafeArea => _safeArea ?? new Viewport(0f, 0f, Width, Height);
+
+    public void SetSafeArea(Viewport? area) => _safeArea = area;
 
     public void Resize(int width, int height)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvessa.Platform.Ads;
 using Corvessa.Platform.Analytics;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
@@ -49,6 +50,7 @@ public sealed class World
         Random = services.Random;
         Screen = services.Screen;
         Urls = services.Urls ?? new UrlRecorder();
+        Pictures = services.Pictures ?? new HttpPictureDownloader();
         Games = services.Games ?? new GamesRecorder();
         Games.Attach(this);
         Share = services.Share ?? new ShareRecorder();
@@ -56,6 +58,7 @@ public sealed class World
         _scenes = scenes;
         _pointer = new PointerRouter(this);
         _startPending = StartPending;
+        Ads = services.Ads?.Invoke(this) ?? new NoAds();
     }
 
     public GameClock Time { get; } = new();
@@ -74,6 +77,8 @@ public sealed class World
     public SharedRandom Random { get; }
     public Screen Screen { get; }
     public IUrlOpener Urls { get; }
+    public IPictureDownloader Pictures { get; }
+    public IMobileAds Ads { get; }
     public IGamesService Games { get; }
     public IShareSheet Share { get; }
     public IAnalyticsClient Analytics { get; }
@@ -92,8 +97,8 @@ public sealed class World
 
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
-    /// bodies, routines, drawing, end-of-frame routines, destruction, scene switch, and the one save of
-    /// whatever the frame asked to save. A component starts
+    /// bodies, routines, the drawing pass and drawing, end-of-frame routines, destruction, scene switch,
+    /// and the one save of whatever the frame asked to save. A component starts
     /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
     /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
@@ -113,6 +118,7 @@ public sealed class World
                 if (_components[i] is { Started: true } c && IsLive(c)) Run(c, "Update", static c => c.Update());
             _bodies.Integrate(_components, Time.Time, Time.DeltaTime);
             StepRoutines(endOfFrame: false);
+            RunScreenPasses();
             draw?.Invoke(_frames.Build(this));
             StepRoutines(endOfFrame: true);
             DestroyPending();
@@ -345,6 +351,15 @@ public sealed class World
             r.Owner.Forget(r);
             return true;
         });
+    }
+
+    // By index: a pass may add components (they wait for the next frame), and nothing is removed mid-frame.
+    private void RunScreenPasses()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+            if (_components[i] is IScreenPass && _components[i].Started && IsLive(_components[i]))
+                Run(_components[i], "OnScreenPass", static c => ((IScreenPass)c).OnScreenPass());
     }
 
     private void RunDueDelays()

@@ -8,8 +8,10 @@ namespace Corvessa.Tests.Platform.Scenes;
 /// <summary>
 /// Every component type of the game, copied with its object: whatever its fields point at inside the
 /// template, the copy's fields point at the copy's own, and no array or list is shared. A component
-/// that gains such a field without copying it in its OnCopied fails here. A copy wakes as it is made, and
-/// the win panel's waking touches the game's process-wide input lock, so this runs with the game scenes.
+/// that gains such a field without copying it in its OnCopied fails here. A copy wakes as it is made: the
+/// win panel's waking touches the game's process-wide input lock, and a copy of a controller that keeps a
+/// process-wide instance (the alert, the advertising controllers) becomes that instance, so this runs
+/// with the game scenes.
 /// </summary>
 [Collection(GameSceneCollection.Name)]
 public sealed class ComponentCopyTests

@@ -229,9 +229,8 @@ public sealed class ScriptDriverTests
         h.World.LoadSceneNow(GameStartScene.Name);
 
         Play(h, "tap button play");
-        h.Host.Step();
 
-        Assert.Equal(GamePlayScene.Name, h.World.SceneName);
+        h.StepUntilScene(GamePlayScene.Name);
     }
 
     [Theory]

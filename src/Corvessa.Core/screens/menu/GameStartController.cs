@@ -1,6 +1,8 @@
 using Corvessa.Game;
+using Corvessa.Platform.Audio;
 using Corvessa.Platform.Scenes;
 using Corvessa.Platform.Storage;
+using Corvessa.Services.Ads;
 
 namespace Corvessa.Screens;
 
@@ -8,6 +10,8 @@ namespace Corvessa.Screens;
 public sealed class GameStartController : Component
 {
     private static bool isSound = true;
+
+    public SoundSource? audioMenu;
 
     /// <summary>Sound on or off for the whole program; every card sound checks it before it plays.</summary>
     public static bool IsSound
@@ -32,10 +36,13 @@ public sealed class GameStartController : Component
         }
     }
 
+    protected internal override void OnCopied(CopyMap copies) => audioMenu = copies.Of(audioMenu);
+
     protected internal override void Awake()
     {
         World.Time.VSyncCount = 0;
         World.Time.TargetFrameRate = 30;
+        // Coming back from a game: what it left behind is collected now, not during the menu's animation.
         GC.Collect();
     }
 
@@ -43,5 +50,7 @@ public sealed class GameStartController : Component
     {
         GamePlayController.IsStartCardDone = true;
         LoadSoundSetting(World.Prefs);
+        if (IsSound) audioMenu?.Play();
+        AdsControllerNew.Instance!.RequestInterstitialAds();
     }
 }
