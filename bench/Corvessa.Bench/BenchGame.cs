@@ -14,10 +14,11 @@ namespace Corvessa.Bench;
 internal static class BenchGame
 {
     /// <param name="keepsFrames">Whether each step builds the frame's drawing list, as a window's would.</param>
-    public static (HeadlessHost Host, GamePlayController Game) Deal(IPreferenceStore prefs, PlatformLog log, bool keepsFrames = false)
+    public static (HeadlessHost Host, GamePlayController Game) Deal(IPreferenceStore prefs, PlatformLog log, bool keepsFrames = false,
+        int width = Screen.DesignWidth, int height = Screen.DesignHeight)
     {
-        var screen = new Screen();
-        var world = new World(new WorldServices(log, prefs, new SilentSound(), new ResourceStore(log, null, BuiltInMedia.Pictures(screen)),
+        var screen = new Screen(width, height);
+        var world = new World(new WorldServices(log, prefs, new SilentSound(), new ResourceStore(log, null, BuiltInMedia.Pictures(), screen.Layout.Scale),
             new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, BuiltInMedia.Sounds())), GameScenes.Registry());
         world.LoadSceneNow(GamePlayScene.Name);
         var host = new HeadlessHost(world, keepsFrames);

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Corvessa.Cards;
 using Corvessa.Cards.Art;
 using Corvessa.Game;
 using Corvessa.Platform.Core;
@@ -15,6 +16,7 @@ public class BoardBenchmarks
 {
     private HeadlessHost _host = null!;
     private GamePlayController _game = null!;
+    private CardController _held = null!;
     private JsonPreferenceFile _file = null!;
     private string _folder = "";
 
@@ -24,6 +26,8 @@ public class BoardBenchmarks
         var log = new PlatformLog(TextWriter.Null);
         var prefs = new MemoryPreferenceStore();
         (_host, _game) = BenchGame.Deal(prefs, log, keepsFrames: true);
+        // The top card of the first column, as if dragged: the drop search runs for it every frame.
+        _held = _game.cardLast[0].RequireComponent<CardController>();
         _folder = Path.Combine(Path.GetTempPath(), "corvessa-bench-" + Environment.ProcessId);
         _file = new JsonPreferenceFile(Path.Combine(_folder, "prefs.json"), log);
         _file.SetString("BackUpString", prefs.GetString("BackUpString"));
@@ -39,6 +43,20 @@ public class BoardBenchmarks
     /// <summary>One frame of a dealt board left alone, drawing list included.</summary>
     [Benchmark]
     public void IdleFrame() => _host.Step();
+
+    /// <summary>
+    /// One frame with a card held over a pile that takes it: its lifted shadow, and the drop search the
+    /// glow asks each frame, on top of an idle frame.
+    /// </summary>
+    [Benchmark]
+    public void FrameWhileDragging()
+    {
+        _held.onmousedown = true;
+        _held.onmousemove = true;
+        _host.Step();
+        _held.onmousedown = false;
+        _held.onmousemove = false;
+    }
 
     /// <summary>A press on the stock with its glide and flip played out (seven frames).</summary>
     [Benchmark]

@@ -23,7 +23,7 @@ public class MenuBenchmarks
     {
         var log = new PlatformLog(TextWriter.Null);
         var screen = new Screen();
-        var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), new ResourceStore(log, null, BuiltInMedia.Pictures(screen)),
+        var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), new ResourceStore(log, null, BuiltInMedia.Pictures(), screen.Layout.Scale),
             new SharedRandom(new Pcg32(7)), screen, new ClipStore(log, null, BuiltInMedia.Sounds())), GameScenes.Registry());
         world.LoadSceneNow(GameStartScene.Name);
         _host = new HeadlessHost(world, keepsFrames: true);

@@ -52,7 +52,7 @@ public static class SoundReport
     {
         var log = new PlatformLog(TextWriter.Null);
         var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(),
-            new ResourceStore(log, null, [new CardArtSource(40)]), new SharedRandom(new Pcg32(7)), new Screen(), new ClipStore(log, null, [new CardSoundSource()])), GameScenes.Registry());
+            new ResourceStore(log, null, [new CardArtSource()], 0.5f), new SharedRandom(new Pcg32(7)), new Screen(), new ClipStore(log, null, [new CardSoundSource()])), GameScenes.Registry());
         world.LoadSceneNow(GamePlayScene.Name);
         return world;
     }

@@ -21,7 +21,7 @@ if (!DisplayProbe.CanOpenDisplay(out var reason))
 }
 using var log = new PlatformLog(Console.Error);
 var screen = new Screen(Screen.DesignWidth, Screen.DesignHeight);
-var sprites = new ResourceStore(log, null, [new CardArtSource(screen.Viewport.Height / Camera.DefaultViewHeight)]);
+var sprites = new ResourceStore(log, null, BuiltInMedia.Pictures(), screen.Layout.Scale);
 GameStartController.IsSound = false;
 var world = new World(new WorldServices(log, new MemoryPreferenceStore(), new SilentSound(), sprites,
     new SharedRandom(new Pcg32(seed)), screen, new ClipStore(log, null, [new CardSoundSource()])), GameScenes.Registry());

@@ -47,7 +47,7 @@ internal static class FuzzSoak
             if ((i + 1) % 1000 == 0) report.Progress($"{i + 1} stores, {report.Failures} failures, {clock.Elapsed.TotalSeconds:F0} s");
         }
 
-        var pngFuzzer = new PngFuzzer(random, [.. PicturePaths.Select(p => PngCodec.Encode(CardArt.Build(p, DesignScale)!))]);
+        var pngFuzzer = new PngFuzzer(random, [.. PicturePaths.Select(p => PngCodec.Encode(new CardArtSource().Build(p, 1f)!))]);
         int used = 0, refused = 0;
         for (var i = 0; i < pictures; i++)
         {
@@ -74,8 +74,6 @@ internal static class FuzzSoak
     }
 
     private static readonly string[] PicturePaths = [CardArt.RankLabel(10, red: false), CardArt.SuitMark(2), CardArt.CourtPicture(12)];
-
-    private static float DesignScale => new Platform.Input.Screen().Viewport.Height / Platform.Input.Camera.DefaultViewHeight;
 
     private static List<string> StoreCase(string folder, byte[] original, long seed, ref int keptAside, ref int resumed)
     {
@@ -152,8 +150,8 @@ internal static class FuzzSoak
         File.WriteAllBytes(file, contents);
         try
         {
-            var builtIn = CardArt.Build(path, DesignScale)!;
-            var sprite = new ResourceStore(new PlatformLog(TextWriter.Null), folder, [new CardArtSource(DesignScale)]).Load(path);
+            var builtIn = new CardArtSource().Build(path, 1f)!;
+            var sprite = new ResourceStore(new PlatformLog(TextWriter.Null), folder, [new CardArtSource()]).Load(path);
             if (sprite is null) problems.Add("no picture at all, not even the built-in one");
             else if (sprite.Image.Width > Math.Max(512, 4 * builtIn.Width) || sprite.Image.Height > Math.Max(512, 4 * builtIn.Height))
                 problems.Add($"a {sprite.Image.Width}x{sprite.Image.Height} picture was taken");

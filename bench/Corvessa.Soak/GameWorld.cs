@@ -17,8 +17,7 @@ namespace Corvessa.Soak;
 /// </summary>
 internal sealed class GameWorld
 {
-    private static readonly Screen DesignScreen = new();
-    private static readonly ResourceStore Sprites = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Pictures(DesignScreen));
+    private static readonly ResourceStore Sprites = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Pictures());
     private static readonly ClipStore Clips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
     public GameWorld(IPreferenceStore prefs, long seed, PlatformLog? log = null, ISpriteStore? sprites = null)

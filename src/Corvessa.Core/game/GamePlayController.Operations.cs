@@ -52,6 +52,15 @@ public sealed partial class GamePlayController
     /// <summary>A dropped card (and the run on it): finds the pile under the drop point and commits the move.</summary>
     public bool translateCard(GameObject moving, Vector3 dropPoint) => DropSearch.Drop(this, moving, dropPoint);
 
+    /// <summary>
+    /// The pile a drop of the card at this point would go to, or null when the drop would be refused: the
+    /// search a drop runs, without committing, so it may be asked at every step of a drag.
+    /// </summary>
+    public DropPile? FindDropTarget(GameObject moving, Vector3 dropPoint) => DropSearch.Find(this, moving, dropPoint);
+
+    /// <summary>The top object of a drop's pile: its top card, or its anchor when it is empty.</summary>
+    public GameObject TopOf(DropPile pile) => pile.IsFoundation ? cardTopTemp[pile.Index] : cardLast[pile.Index];
+
     /// <summary>Starts a card's glide from where it lies to an end position, then ends a frame later.</summary>
     public IEnumerator translateCard(GameObject moving, Vector3 start, Vector3 end, float time)
     {

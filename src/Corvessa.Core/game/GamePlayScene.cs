@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvessa.Cards;
+using Corvessa.Cards.Art;
 using Corvessa.Cards.Sounds;
+using Corvessa.Game.Art;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
@@ -20,16 +22,14 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
-    private static readonly Color Felt = new(22, 96, 58);
-    private static readonly Color SlotColor = new(14, 70, 42);
-    private static readonly Color SlotMarkColor = new(36, 112, 72);
     private static readonly Color LabelColor = new(236, 244, 236);
+    private static readonly Color Dimming = new(0, 0, 0, 150);
 
     public static void Build(World world)
     {
         var camera = world.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
-        camera.AddComponent<Camera>().Background = Felt;
+        LayFelt(world, camera.AddComponent<Camera>());
         AdsControllerNew.AddTo(world);
 
         var controllerObject = world.CreateObject("GamePlayController");
@@ -40,19 +40,18 @@ public static class GamePlayScene
         game.textTime = Label(world, "Time", TextTimeController.DisplayText(0), new Vector3(BoardLayout.ViewWidth / 2f - 0.2f, BoardLayout.LabelsY, 0f), TextAlign.Right);
         game.textTime.AddComponent<TextTimeController>().texttime = game.textTime.RequireComponent<TextLabel>();
 
-        for (var i = 0; i < 7; i++) game.cardFirst[i] = Anchor(world, "Column " + i, BoardLayout.Column(i));
+        for (var i = 0; i < 7; i++) game.cardFirst[i] = Anchor(world, "Column " + i, BoardLayout.Column(i), TableArt.ColumnSlot);
         for (var f = 0; f < 4; f++)
         {
-            game.cardTop[f] = Anchor(world, "Foundation " + f, BoardLayout.Foundation(f));
+            game.cardTop[f] = Anchor(world, "Foundation " + f, BoardLayout.Foundation(f), TableArt.FoundationSlot);
             game.cardTopTemp[f] = game.cardTop[f];
-            var ace = Label(world, "Ace", "A", Vector3.Zero, TextAlign.Center, game.cardTop[f].Transform);
-            ace.Transform.LocalPosition = new Vector3(0f, 0f, 0.04f);
-            var aceLabel = ace.RequireComponent<TextLabel>();
-            aceLabel.FontSize = 0.5f;
-            aceLabel.Color = SlotMarkColor;
         }
-        game.cardStart = Anchor(world, "Stock", BoardLayout.Stock);
+        game.cardStart = Anchor(world, "Stock", BoardLayout.Stock, TableArt.StockSlot);
         game.cardStart.AddComponent<NextCardController>();
+        var stock = game.cardStart.AddComponent<StockView>();
+        stock.game = game;
+        stock.edge = world.Sprites.Load(CardArt.CardBack);
+        stock.recycle = world.Sprites.Load(TableArt.Recycle);
         for (var k = 0; k < 3; k++)
         {
             game.cardLocationStart[k] = world.CreateObject("Fan " + k, game.cardStart.Transform);
@@ -61,18 +60,52 @@ public static class GamePlayScene
 
         game.card = CardTemplate.Build(world);
         BuildSounds(world);
+        var shadows = controllerObject.AddComponent<CardShadows>();
+        shadows.game = game;
+        shadows.resting = world.Sprites.Load(TableArt.Shadow);
+        shadows.lifted = world.Sprites.Load(TableArt.LiftedShadow);
+        var highlight = controllerObject.AddComponent<DropHighlight>();
+        highlight.game = game;
+        highlight.glow = world.Sprites.Load(TableArt.Glow);
 
         game.gameWin = WinPanel.Build(world);
         game.blackObject = world.CreateObject("blackObject");
         game.blackObject.Transform.Position = new Vector3(0f, 0f, -8f);
-        // Larger than any view, since the camera eases out for long columns.
-        Quad(game.blackObject, new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight) * 4f, new Color(0, 0, 0, 150));
+        DimTheWindow(world, game.blackObject);
         game.blackObject.SetActive(false);
         BuildButtons(world);
         MoreAppsPanels.Build(world, BuildSettings.MoreApps);
         BuildFitting(world, game);
         SceneServices.Build(world);
         world.CreateObject("ShowInterestController").AddComponent<ShowInterestController>();
+    }
+
+    /// <summary>The felt: its colour, its woven tile over the whole window and the vignette over that.</summary>
+    public static void LayFelt(World world, Camera camera)
+    {
+        camera.Background = TablePalette.Felt;
+        camera.BackgroundTile = world.Sprites.Load(TableArt.Felt);
+        camera.BackgroundShade = world.Sprites.Load(TableArt.Vignette);
+    }
+
+    /// <summary>
+    /// The hint's dimming: over the board in the world, under the cards the hint lifts, and over the rest of
+    /// the window in the screen's own drawing, since the bar's buttons are locked while a hint shows.
+    /// </summary>
+    private static void DimTheWindow(World world, GameObject dimming)
+    {
+        var board = world.CreateObject("Dimming board", dimming.Transform);
+        board.Transform.Position = dimming.Transform.Position;
+        Quad(board, Vector2.Zero, Dimming);
+        board.AddComponent<BoardCover>();
+        foreach (var side in Enum.GetValues<MarginSide>())
+        {
+            var margin = world.CreateObject("Dimming " + side, dimming.Transform);
+            // In front of the buttons, which lie at depth 0 of the screen's own drawing.
+            margin.Transform.Position = new Vector3(0f, 0f, -1f);
+            Quad(margin, Vector2.Zero, Dimming).ScreenSpace = true;
+            margin.AddComponent<BoardMargin>().Side = side;
+        }
     }
 
     /// <summary>The overlay a resumed game fades in under, and the labels kept clear of a notch (a desktop window has none).</summary>
@@ -96,20 +129,22 @@ public static class GamePlayScene
         ButtonBar.SoundToggle(world, 4, places);
     }
 
-    private static GameObject Anchor(World world, string name, Vector3 position)
+    private static GameObject Anchor(World world, string name, Vector3 position, string slotArt)
     {
         var anchor = world.CreateObject(name);
         anchor.Transform.Position = position;
         anchor.AddComponent<BoxCollider>().Size = BoardLayout.CardSize;
         var slot = world.CreateObject("Slot", anchor.Transform);
         slot.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
-        Quad(slot, BoardLayout.CardSize, SlotColor).CornerRadius = 0.07f;
+        var picture = slot.AddComponent<SpriteRenderer>();
+        picture.Size = BoardLayout.CardSize;
+        picture.Sprite = world.Sprites.Load(slotArt);
         return anchor;
     }
 
-    private static GameObject Label(World world, string name, string text, Vector3 position, TextAlign align, Transform? parent = null)
+    private static GameObject Label(World world, string name, string text, Vector3 position, TextAlign align)
     {
-        var o = world.CreateObject(name, parent);
+        var o = world.CreateObject(name);
         o.Transform.Position = position;
         var label = o.AddComponent<TextLabel>();
         label.Text = text;

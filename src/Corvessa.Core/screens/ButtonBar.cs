@@ -14,7 +14,8 @@ namespace Corvessa.Screens;
 /// </summary>
 public static class ButtonBar
 {
-    private static readonly Color Tray = new(13, 64, 39);
+    // Translucent, so the felt's weave shows through the darker tray.
+    private static readonly Color Tray = new(0, 26, 14, 96);
     private static readonly Vector2 ButtonSize = new(ButtonArt.BarButtonSize, ButtonArt.BarButtonSize);
 
     /// <summary>The tray under the buttons, behind them.</summary>

@@ -37,7 +37,7 @@ public static class Launcher
         }
         using (log)
         {
-            if (options.ExportArtDirectory is { } dir) return ExportArt(dir, log);
+            if (options.ExportArtDirectory is { } dir) return ExportArt(dir, ScreenLayout.Fit(options.Width, options.Height).Scale, log);
             if (options.ExportSoundsDirectory is { } soundDir) return ExportSounds(soundDir);
             if (options.Headless && options.Seconds is null && options.InputFile is null)
                 return Fail("--headless needs --seconds or --input, or it would never end", CommandLine.UsageError);
@@ -79,7 +79,7 @@ public static class Launcher
         var screen = new Screen(options.Width, options.Height);
         var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
         var skin = ResourceStore.DefaultSkinFolder();
-        var sprites = new ResourceStore(log, skin, BuiltInMedia.Pictures(screen));
+        var sprites = new ResourceStore(log, skin, BuiltInMedia.Pictures(), screen.Layout.Scale);
         var clips = new ClipStore(log, skin, BuiltInMedia.Sounds());
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
         IUrlOpener urls = options.Headless ? new UrlRecorder(log) : new DesktopUrlOpener(log);
@@ -124,11 +124,12 @@ public static class Launcher
         return false;
     }
 
-    private static int ExportArt(string directory, PlatformLog log)
+    /// <summary>Writes the built-in pictures as a window of the asked size would draw them.</summary>
+    private static int ExportArt(string directory, float scale, PlatformLog log)
     {
         try
         {
-            var count = ArtExporter.Export(directory, log);
+            var count = ArtExporter.Export(directory, BuiltInMedia.Pictures(), scale, log);
             Console.WriteLine($"wrote {count} sprites under {directory}");
             return 0;
         }

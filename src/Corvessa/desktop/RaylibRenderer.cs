@@ -7,13 +7,15 @@ using RlColor = Raylib_cs.Color;
 namespace Corvessa.Desktop;
 
 /// <summary>
-/// Draws a frame with raylib: the board's background over the whole window, so the felt reaches every
-/// edge at any shape, then every command in the order given: the world's, mapped through the camera,
-/// and over them the screen-space ones (the button bar, panels). Call between BeginDrawing and EndDrawing.
+/// Draws a frame with raylib: the background over the whole window (its colour, its tile repeated and
+/// darkened by its shade), so the felt reaches every edge at any shape, then every command in the order
+/// given: the world's, mapped through the camera, and over them the screen-space ones (the button bar,
+/// panels). Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
     private readonly SpriteTextures _textures = new();
+    private readonly BackgroundPass _background = new();
     private readonly TextFont _font;
 
     public RaylibRenderer(PlatformLog log) => _font = new TextFont(log);
@@ -22,7 +24,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         var view = frame.View;
-        Raylib.ClearBackground(ToRaylib(frame.Background));
+        DrawBackground(frame);
         foreach (var command in frame.Commands)
         {
             switch (command.Kind)
@@ -45,6 +47,9 @@ public sealed class RaylibRenderer : IDisposable
         _textures.Dispose();
         _font.Dispose();
     }
+
+    private void DrawBackground(Frame frame) =>
+        _background.Draw(frame, _textures, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void DrawSprite(in DrawCommand command, in CameraView view)
     {

@@ -5,30 +5,39 @@ using RlImage = Raylib_cs.Image;
 namespace Corvessa.Desktop;
 
 /// <summary>
-/// One GPU texture per sprite, uploaded the first time it is drawn. Cards are drawn well below their
-/// picture size, so each texture gets mipmaps and trilinear filtering to stay smooth when small.
+/// One GPU texture per sprite, uploaded the first time it is drawn and again whenever its picture is
+/// redrawn. Cards are drawn well below their picture size, so each texture gets mipmaps and trilinear
+/// filtering to stay smooth when small. Edges are clamped, so filtering never pulls in the opposite edge
+/// (a seam along a card's border); tiles repeat instead.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
 
-    public Texture2D For(Sprite sprite)
-    {
-        if (!_textures.TryGetValue(sprite, out var texture))
-        {
-            texture = Upload(sprite.Image);
-            _textures[sprite] = texture;
-        }
-        return texture;
-    }
+    public Texture2D For(Sprite sprite) => Get(sprite, TextureWrap.Clamp, TextureFilter.Trilinear);
+
+    /// <summary>The texture of a picture repeated across an area at one texel a pixel, where filtering adds nothing but cost.</summary>
+    public Texture2D ForTile(Sprite sprite) => Get(sprite, TextureWrap.Repeat, TextureFilter.Point);
 
     public void Dispose()
     {
-        foreach (var texture in _textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var (texture, _) in _textures.Values) Raylib.UnloadTexture(texture);
         _textures.Clear();
     }
 
-    private static unsafe Texture2D Upload(Platform.Graphics.Image image)
+    private Texture2D Get(Sprite sprite, TextureWrap wrap, TextureFilter filter)
+    {
+        if (_textures.TryGetValue(sprite, out var known))
+        {
+            if (known.Version == sprite.Version) return known.Texture;
+            Raylib.UnloadTexture(known.Texture);
+        }
+        var texture = Upload(sprite.Image, wrap, filter);
+        _textures[sprite] = (texture, sprite.Version);
+        return texture;
+    }
+
+    private static unsafe Texture2D Upload(Platform.Graphics.Image image, TextureWrap wrap, TextureFilter filter)
     {
         RlImage copy;
         fixed (byte* pixels = image.Pixels)
@@ -49,7 +58,8 @@ internal sealed class SpriteTextures : IDisposable
             // under a software renderer.
             Raylib.ImageMipmaps(ref copy);
             var texture = Raylib.LoadTextureFromImage(copy);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, filter);
+            Raylib.SetTextureWrap(texture, wrap);
             return texture;
         }
         finally

@@ -144,5 +144,9 @@ public class CardFaceTests
     private sealed class NoSprites : ISpriteStore
     {
         public Sprite? Load(string path) => null;
+
+        public void Rescale(float scale) { }
+
+        public bool TakeRedrawn() => false;
     }
 }

@@ -143,18 +143,23 @@ public sealed class HeadlessProgramTests : IDisposable
         Assert.Equal(1, StoreJson.Read(prefs).GetProperty("Started").GetInt32());
     }
 
-    [Fact]
-    public async Task Export_art_writes_the_sprites_as_png_and_exits_0()
+    [Theory]
+    [InlineData(null, 66)]
+    [InlineData("360x640", 44)]
+    [InlineData("2160x3840", 265)]
+    public async Task Export_art_writes_the_pictures_as_png_drawn_for_the_window_size_and_exits_0(string? size, int cardPixelsWide)
     {
         var art = InFolder("art");
 
-        var result = await ProgramProcess.RunAsync("--export-art", art);
+        var result = await ProgramProcess.RunAsync(size is null ? ["--export-art", art] : ["--export-art", art, "--size", size]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var pngs = Directory.GetFiles(art, "*.png", SearchOption.AllDirectories);
-        Assert.True(pngs.Length > 30, $"only {pngs.Length} sprites written");
-        var ten = PngCodec.Decode(File.ReadAllBytes(Path.Combine(art, "data", "110.png")));
-        Assert.True(ten.Width > 0 && ten.Height > 0);
+        Assert.True(pngs.Length > 60, $"only {pngs.Length} pictures written");
+        var face = PngCodec.Decode(File.ReadAllBytes(Path.Combine(art, "data", "card_face.png")));
+        Assert.Equal(cardPixelsWide, face.Width);
+        Assert.True(File.Exists(Path.Combine(art, "table", "felt.png")), "the table's pictures are missing");
+        Assert.True(File.Exists(Path.Combine(art, "ui", "undo.png")), "the buttons' pictures are missing");
     }
 
     [Theory]

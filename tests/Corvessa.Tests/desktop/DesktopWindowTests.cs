@@ -15,9 +15,10 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         var counts = ColourCounts(shot, 0, shot.Width);
         Assert.True(counts.Count >= 50, $"only {counts.Count} distinct colours: the board was not drawn");
-        var (felt, feltPixels) = counts.MaxBy(c => c.Value);
-        Assert.True(felt.G > felt.R && felt.G > felt.B, $"the commonest colour {felt} is not felt green");
+        var feltPixels = counts.Where(c => IsFelt(c.Key)).Sum(c => c.Value);
         Assert.True(feltPixels > shot.Width * shot.Height / 4, $"felt covers only {feltPixels} pixels");
+        // The felt is woven, not flat: its greens are many.
+        Assert.True(counts.Keys.Count(IsFelt) >= 30, $"only {counts.Keys.Count(IsFelt)} shades of felt");
         var light = counts.Where(c => Math.Min(c.Key.R, Math.Min(c.Key.G, c.Key.B)) >= 200).Sum(c => c.Value);
         Assert.True(light > shot.Width * shot.Height / 100, $"only {light} light pixels: no card faces");
     }
@@ -29,11 +30,13 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
 
         Assert.Equal((800, 600), (shot.Width, shot.Height));
         // The board is 337.5 px wide at this height and the button bar 62.5 px beside it, centred as one
-        // block: 200 px on either side, of the very felt the board lies on, not black.
-        var felt = ColourCounts(shot, 210, 530).MaxBy(c => c.Value).Key;
-        Assert.All(new[] { (0, 195), (605, 800) }, margin =>
-            Assert.Equal([felt], ColourCounts(shot, margin.Item1, margin.Item2).Keys));
-        Assert.True(felt.G > felt.R && felt.G > felt.B, $"the felt {felt} is not green");
+        // block: 200 px either side, felt to the edge, darker toward it.
+        foreach (var (from, to) in new[] { (0, 195), (605, 800) })
+        {
+            var margin = ColourCounts(shot, from, to);
+            Assert.All(margin.Keys, c => Assert.True(IsFelt(c), $"margin pixel {c} is not felt"));
+        }
+        Assert.True(Brightness(shot, 0, 250) < 0.9 * Brightness(shot, 185, 250), "no vignette toward the window's edge");
         var board = ColourCounts(shot, 210, 530);
         Assert.True(board.Count >= 20, $"only {board.Count} colours on the board");
         // The button bar is drawn outside the board: a tray of dark felt with light plates on it.
@@ -43,6 +46,30 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
         // Five plates about 47 px across, lit from above: well over 400 light pixels each.
         var plates = buttons.Where(c => Math.Min(c.Key.R, Math.Min(c.Key.G, c.Key.B)) >= 200).Sum(c => c.Value);
         Assert.True(plates > 5 * 400, $"only {plates} light pixels on the bar: no buttons");
+    }
+
+    [Fact]
+    public async Task A_window_made_larger_redraws_its_pictures_as_sharp_as_one_opened_at_that_size()
+    {
+        HostTools.Require("xdotool");
+        var opened = await ScreenshotAsync(900, 1000);
+
+        var prefs = Path.Combine(_folder, "resized.json");
+        var path = Path.Combine(_folder, "resized.png");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display };
+        var run = CorvessaProgram.RunAsync(env, "--scene", "GamePlay", "--seed", "7", "--seconds", "8", "--size", "360x640",
+            "--prefs", prefs, "--screenshot", path);
+        var window = await Xdo.WindowAsync(x.Display, "^Corvessa$");
+        await StoreWatch.DealtAsync(prefs);
+        await Xdo.RunAsync(x.Display, "windowsize", window, "900", "1000");
+        var result = await run;
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
+        var resized = PngCodec.Decode(await File.ReadAllBytesAsync(path, TestContext.Current.CancellationToken));
+
+        Assert.Equal((900, 1000), (resized.Width, resized.Height));
+        // Pictures drawn for 360 x 640 and stretched differ by about 1 % on average; redrawn, by nothing
+        // to speak of. The labels along the top are left out: they show the time.
+        Assert.True(MeanDifference(opened, resized, fromRow: 100) < 0.003, "the pictures were stretched, not redrawn");
     }
 
     [Fact]
@@ -66,6 +93,30 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
             "--prefs", Path.Combine(_folder, "prefs.json"), "--screenshot", path);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
         return PngCodec.Decode(await File.ReadAllBytesAsync(path));
+    }
+
+    /// <summary>How far apart two pictures of one size are, as a share of full scale, from a row down.</summary>
+    private static double MeanDifference(Image a, Image b, int fromRow)
+    {
+        long sum = 0;
+        for (var i = fromRow * a.Width * 4; i < a.Pixels.Length; i++)
+            if (i % 4 != 3) sum += Math.Abs(a.Pixels[i] - b.Pixels[i]);
+        return sum / 255.0 / ((a.Pixels.Length - fromRow * a.Width * 4) * 3 / 4);
+    }
+
+    private static bool IsFelt(Color c) => c.G > c.R + 10 && c.G > c.B + 5;
+
+    /// <summary>The mean of red, green and blue over a block ten pixels wide and a hundred tall.</summary>
+    private static double Brightness(Image image, int left, int top)
+    {
+        var sum = 0;
+        for (var y = top; y < top + 100; y++)
+        for (var x = left; x < left + 10; x++)
+        {
+            var i = (y * image.Width + x) * 4;
+            sum += image.Pixels[i] + image.Pixels[i + 1] + image.Pixels[i + 2];
+        }
+        return sum / 3000.0;
     }
 
     private static Dictionary<Color, int> ColourCounts(Image image, int fromX, int toX)

@@ -21,11 +21,14 @@ namespace Corvessa.Tests.Support;
 
 /// <summary>
 /// A world on the headless host with in-memory services, ready to load a scene and step. Frames are
-/// 1/30 s, or as long as <c>frameLengths</c> says, for a clock that jitters like a real one.
+/// 1/30 s, or as long as <c>frameLengths</c> says, for a clock that jitters like a real one. With
+/// <c>keepFrames</c> each step builds what a window would draw (<see cref="HeadlessHost.LastFrame"/>).
 /// </summary>
 public sealed class GameHarness
 {
-    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, [new CardArtSource(60), new ButtonArtSource(0.5f), new ScreenArtSource()]);
+    // Small pictures: the scenes draw them by the hundred and look at few of them. Shared by every harness,
+    // so a test that resizes its screen past the moment pictures are redrawn passes a store of its own.
+    private static readonly ResourceStore SharedSprites = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Pictures(), 0.5f);
     private static readonly ClipStore SharedClips = new(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds());
 
     public GameHarness(IPreferenceStore? prefs = null, IRandomSource? random = null, int width = Screen.DesignWidth, int height = Screen.DesignHeight,

@@ -1,4 +1,5 @@
 using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Input;
 
 namespace Corvessa.Cards.Art;
 
@@ -8,8 +9,11 @@ namespace Corvessa.Cards.Art;
 /// </summary>
 public static class CardArt
 {
-    /// <summary>A resolution that stays sharp on large windows; the card is 151 × 212 pixels at it.</summary>
-    public const float DefaultPixelsPerUnit = 180;
+    /// <summary>
+    /// The resolution that shows the cards one texel a pixel in a window at <paramref name="scale"/> window
+    /// pixels a design pixel: the board is 960 design pixels and 11.04 units tall.
+    /// </summary>
+    public static float PixelsPerUnit(float scale) => scale * Screen.DesignHeight / Camera.DefaultViewHeight;
 
     public const string CardBack = "data/card_back";
     public const string CardFace = "data/card_face";

@@ -12,7 +12,7 @@ internal sealed record Glyph(float Width, IReadOnlyList<GlyphStroke> Strokes);
 /// <summary>
 /// The corner-index alphabet: A, 2–10, J, Q, K as bold pen strokes. Centrelines sit half a stroke inside the
 /// grid so round letters touch its edges; straight stems run past the grid and are cut by it, which gives
-/// them crisp horizontal ends.
+/// them crisp horizontal ends; slanted strokes end just past it, so the ink's width is what they draw.
 /// </summary>
 internal static class RankGlyphs
 {
@@ -23,7 +23,7 @@ internal static class RankGlyphs
     {
         1 => [A],
         >= 2 and <= 9 => [Digit(rank)],
-        10 => [One, Zero],
+        10 => [Stem, Zero],
         11 => [J],
         12 => [Q],
         13 => [K],
@@ -49,7 +49,7 @@ internal static class RankGlyphs
 
     private static readonly Glyph A = new(0.84f,
     [
-        Line(P(0.04f, 1.25f), P(0.42f, -0.02f), P(0.80f, 1.25f)),
+        Line(P(0.106f, 1.03f), P(0.42f, -0.02f), P(0.734f, 1.03f)),
         Line(P(0.20f, 0.70f), P(0.64f, 0.70f)),
     ]);
 
@@ -96,11 +96,8 @@ internal static class RankGlyphs
 
     private static readonly Glyph Nine = Rotated(Six);
 
-    private static readonly Glyph One = new(0.38f,
-    [
-        Line(P(0.27f, -0.1f), P(0.27f, 1.1f)),
-        Line(P(0.27f, 0.05f), P(0.02f, 0.24f)),
-    ]);
+    // The one of a ten is a bare stem, so "10" fits the corner as one index without being squeezed thin.
+    private static readonly Glyph Stem = new(2 * S, [Line(P(S, -0.1f), P(S, 1.1f))]);
 
     private static readonly Glyph Zero = new(0.58f, [Ring(0.29f, 0.5f, 0.29f - S, 0.5f - S)]);
 
@@ -112,14 +109,14 @@ internal static class RankGlyphs
     private static readonly Glyph Q = new(0.84f,
     [
         Ring(0.42f, 0.5f, 0.42f - S, 0.5f - S),
-        Line(P(0.48f, 0.66f), P(0.86f, 1.08f)),
+        Line(P(0.48f, 0.66f), P(0.80f, 1.01f)),
     ]);
 
     private static readonly Glyph K = new(0.74f,
     [
         Line(P(S, -0.1f), P(S, 1.1f)),
-        Line(P(0.74f, -0.08f), P(0.14f, 0.62f)),
-        Line(P(0.33f, 0.42f), P(0.78f, 1.1f)),
+        Line(P(0.689f, -0.02f), P(0.14f, 0.62f)),
+        Line(P(0.33f, 0.42f), P(0.727f, 1.02f)),
     ]);
 
     // A nine is a six turned half round.

@@ -6,8 +6,8 @@ namespace Corvessa.Cards.Art;
 /// <summary>Draws a rank's corner index ("A", "7", "10", "K") centred in the rank-label box.</summary>
 internal static class RankLabelArt
 {
-    private const float CapHeight = 0.86f;   // of the box height
-    private const float LetterGap = 0.06f;   // between the two digits of "10", in cap heights
+    private const float CapHeight = 0.90f;   // of the box height
+    private const float LetterGap = 0.09f;   // between the two digits of "10", in cap heights
 
     public static Image Build(int rank, Color ink, float pixelsPerUnit)
     {
@@ -21,23 +21,33 @@ internal static class RankLabelArt
     internal static Shape Shape(int rank, Vector2 box)
     {
         var glyphs = RankGlyphs.ForRank(rank);
-        var advance = glyphs.Sum(g => g.Width) + LetterGap * (glyphs.Count - 1);
         var top = (box.Y - CapHeight) / 2;
-        // Keep wide ranks inside the box by narrowing them, never by thinning their strokes.
-        var squeeze = MathF.Min(1, box.X * 0.96f / (advance * CapHeight));
-        var x = (box.X - advance * CapHeight * squeeze) / 2;
-
-        Shape? union = null;
+        var pen = CapHeight * RankGlyphs.StrokeWidth;
+        // Where each glyph starts on one line, in cap heights, and the leftmost and rightmost points its
+        // pen passes through: a diagonal or a tail may run past a glyph's advance.
+        var origins = new List<float>();
+        var advance = 0f;
         foreach (var glyph in glyphs)
         {
-            var origin = x;
-            foreach (var stroke in glyph.Strokes)
+            origins.Add(advance);
+            advance += glyph.Width + LetterGap;
+        }
+        var leftmost = glyphs.Select((g, i) => origins[i] + g.Strokes.SelectMany(s => s.Points).Min(p => p.X)).Min();
+        var rightmost = glyphs.Select((g, i) => origins[i] + g.Strokes.SelectMany(s => s.Points).Max(p => p.X)).Max();
+        // Keep wide ranks inside the box by narrowing where the pen goes, never by thinning its strokes.
+        var squeeze = MathF.Min(1, (box.X * 0.94f - pen) / ((rightmost - leftmost) * CapHeight));
+        var x0 = box.X / 2 - (leftmost + rightmost) / 2 * CapHeight * squeeze;
+
+        Shape? union = null;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var origin = x0 + origins[i] * CapHeight * squeeze;
+            foreach (var stroke in glyphs[i].Strokes)
             {
                 var points = stroke.Points.Select(p => new Vector2(origin + p.X * CapHeight * squeeze, top + p.Y * CapHeight)).ToArray();
-                var line = Shapes.Stroke(points, RankGlyphs.StrokeWidth * CapHeight, LineCap.Flat, stroke.Closed);
+                var line = Shapes.Stroke(points, pen, LineCap.Flat, stroke.Closed);
                 union = union is null ? line : union.Union(line);
             }
-            x += (glyph.Width + LetterGap) * CapHeight * squeeze;
         }
         var capBand = new RectF(-1, top, box.X + 1, top + CapHeight);
         return union!.Intersect(Shapes.RoundedRect(capBand, 0));

@@ -16,7 +16,7 @@ internal sealed class FrameBuilder
     private Frame? _unchanged;
     private List<DrawCommand> _last = [];
     private CameraView _lastView;
-    private Color _lastBackground;
+    private (Color Colour, Sprite? Tile, Sprite? Shade) _lastBackground;
     private bool _forceChanged = true;
 
     public void Invalidate() => _forceChanged = true;
@@ -30,12 +30,12 @@ internal sealed class FrameBuilder
         Order();
         var camera = world.MainCamera;
         var view = camera?.View ?? new CameraView(default, 1f, world.Screen.Viewport);
-        var background = camera?.Background ?? Color.Black;
+        (Color Colour, Sprite? Tile, Sprite? Shade) background = (camera?.Background ?? Color.Black, camera?.BackgroundTile, camera?.BackgroundShade);
         var changed = _forceChanged || view != _lastView || background != _lastBackground || !SameAsLast();
         _forceChanged = false;
         if (!changed && _unchanged is not null) return _unchanged;
-        var frame = new Frame(_ordered, view, background, changed: true);
-        _unchanged = new Frame(_ordered, view, background, changed: false);
+        var frame = new Frame(_ordered, view, background.Colour, changed: true, background.Tile, background.Shade);
+        _unchanged = new Frame(_ordered, view, background.Colour, changed: false, background.Tile, background.Shade);
         _last = _ordered;
         _lastView = view;
         _lastBackground = background;

@@ -5,6 +5,9 @@ public interface IImageSource
 {
     IEnumerable<string> Paths { get; }
 
-    /// <summary>The picture for <paramref name="path"/>, or null when this source has none.</summary>
-    Image? Build(string path);
+    /// <summary>
+    /// The picture for <paramref name="path"/> drawn for a window at <paramref name="scale"/> window pixels
+    /// a design pixel, or null when this source has none.
+    /// </summary>
+    Image? Build(string path, float scale);
 }

@@ -6,10 +6,12 @@ namespace Corvessa.Platform.Graphics;
 /// <summary>
 /// Finds sprites by resource path: a PNG the player dropped in the skin folder wins, otherwise the built-in
 /// sources are asked in order. Results are cached, so a path always gives the same <see cref="Sprite"/>
-/// and is decoded or drawn only once. A player's file is read only when it is a regular file of a sane
-/// length holding a picture of a sane size; anything else is logged and the built-in picture is used.
+/// and is decoded or drawn only once for each scale. Built-in pictures are drawn for the window's scale,
+/// <paramref name="scale"/> window pixels a design pixel, and drawn again in the same sprites when it
+/// changes; a player's picture is kept as it is. A player's file is read only when it is a regular file
+/// of a sane length holding a picture of a sane size; anything else is logged and the built-in picture is used.
 /// </summary>
-public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumerable<IImageSource> builtInSources) : ISpriteStore
+public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumerable<IImageSource> builtInSources, float scale = 1f) : ISpriteStore
 {
     // Far above any picture within the size limits, however it is compressed.
     private const long MaxPlayerFileBytes = 32L << 20;
@@ -21,6 +23,11 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
 
     private readonly IImageSource[] _sources = [.. builtInSources];
     private readonly Dictionary<string, Sprite?> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<Sprite> _drawnHere = new(ReferenceEqualityComparer.Instance);
+    private Task<(Sprite Sprite, Image Image)[]>? _redrawing;
+
+    /// <summary>The scale the built-in pictures are drawn for.</summary>
+    public float Scale { get; private set; } = scale > 0 ? scale : throw new ArgumentOutOfRangeException(nameof(scale), scale, "The scale must be positive.");
 
     /// <summary>The sprite for <paramref name="path"/>, or null when no one has it or the path is refused.</summary>
     public Sprite? Load(string path)
@@ -33,12 +40,49 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
             log.Line($"resources: refused the path \"{path}\": it must be relative and stay inside the skin folder");
         else
         {
-            var builtIn = BuildIn(path);
-            var image = LoadPlayerImage(path, builtIn) ?? builtIn;
-            if (image is not null) sprite = new Sprite(path, image);
+            var builtIn = BuildIn(path, Scale);
+            if (LoadPlayerImage(path, builtIn) is { } players) sprite = new Sprite(path, players);
+            else if (builtIn is not null) _drawnHere.Add(sprite = new Sprite(path, builtIn));
         }
         _cache[path] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// Has every built-in picture handed out so far drawn again at <paramref name="newScale"/>. They are drawn
+    /// on a worker, away from the frame (at a large size this takes a tenth of a second and more), and take
+    /// their place in their sprites when <see cref="TakeRedrawn"/> finds them done; until then the old ones
+    /// stay. A picture first asked for meanwhile is drawn at the new scale at once. A later rescale
+    /// supersedes one still drawing.
+    /// </summary>
+    public void Rescale(float newScale)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(newScale);
+        if (newScale == Scale) return;
+        Scale = newScale;
+        var sprites = _drawnHere.ToArray();
+        // The sources draw from their arguments alone, so the worker touches nothing the frame uses.
+        _redrawing = sprites.Length == 0 ? null : Task.Run(() => sprites
+            .Select(sprite => (Sprite: sprite, Image: BuildIn(sprite.Path, newScale)))
+            .Where(drawn => drawn.Image is not null)
+            .Select(drawn => (drawn.Sprite, drawn.Image!))
+            .ToArray());
+    }
+
+    public bool IsRedrawing => _redrawing is not null;
+
+    /// <summary>Puts the pictures a rescale has finished drawing into their sprites; true when any changed.</summary>
+    public bool TakeRedrawn()
+    {
+        if (_redrawing is not { IsCompleted: true } done) return false;
+        _redrawing = null;
+        if (done.Exception is { } failure)
+        {
+            log.Line($"resources: the pictures could not be drawn for the new window size ({failure.InnerException?.Message}); the old ones are stretched");
+            return false;
+        }
+        foreach (var (sprite, image) in done.Result) sprite.Replace(image);
+        return done.Result.Length > 0;
     }
 
     /// <summary>The player's skin folder: <c>$XDG_DATA_HOME/corvessa/skin</c>, else
@@ -81,10 +125,10 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
 
     private static int MaxSide(int? builtInSide) => Math.Max(MinSideAllowed, MaxTimesBuiltIn * (builtInSide ?? 0));
 
-    private Image? BuildIn(string path)
+    private Image? BuildIn(string path, float atScale)
     {
         foreach (var source in _sources)
-            if (source.Build(path) is { } image) return image;
+            if (source.Build(path, atScale) is { } image) return image;
         return null;
     }
 

@@ -32,6 +32,20 @@ public abstract class Shape
         return MathF.Max(d, -d - width);
     }, Bounds);
 
+    /// <summary>The same shape moved by <paramref name="by"/>.</summary>
+    public Shape Moved(Vector2 by)
+    {
+        var b = Bounds;
+        return new FromFunction(p => Distance(p - by), new RectF(b.Left + by.X, b.Top + by.Y, b.Right + by.X, b.Bottom + by.Y));
+    }
+
+    /// <summary>The same shape <paramref name="by"/> times as large, about the origin.</summary>
+    public Shape Scaled(float by)
+    {
+        var b = Bounds;
+        return new FromFunction(p => Distance(p / by) * by, new RectF(b.Left * by, b.Top * by, b.Right * by, b.Bottom * by));
+    }
+
     public static Shape Function(Func<Vector2, float> distance, RectF bounds) => new FromFunction(distance, bounds);
 
     private enum CombineKind { Union, Subtract, Intersect }

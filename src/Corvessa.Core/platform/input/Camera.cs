@@ -12,6 +12,15 @@ public sealed class Camera : Component
     public float ViewHeight { get; set; } = DefaultViewHeight;
     public Color Background { get; set; } = new(20, 90, 50);
 
+    /// <summary>A picture repeated over the whole window behind everything, at its own pixel size (a texture).</summary>
+    public Sprite? BackgroundTile { get; set; }
+
+    /// <summary>
+    /// A picture stretched over the whole window (a vignette): over a tile only its opacity counts, darkening
+    /// the tile; without one it is drawn in its own colours over the background colour.
+    /// </summary>
+    public Sprite? BackgroundShade { get; set; }
+
     public CameraView View
     {
         get

@@ -36,6 +36,7 @@ public sealed class World
     private readonly FrameSaves _saves;
     private readonly PreferenceTakeBack _prefs;
     private readonly FrameBuilder _frames = new();
+    private readonly ArtRescaler _art;
     private int _batchDepth;
     private string? _pendingScene;
 
@@ -58,6 +59,7 @@ public sealed class World
         _scenes = scenes;
         _pointer = new PointerRouter(this);
         _startPending = StartPending;
+        _art = new ArtRescaler(Screen, Sprites);
         Ads = services.Ads?.Invoke(this) ?? new NoAds();
     }
 
@@ -97,8 +99,9 @@ public sealed class World
 
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
-    /// bodies, routines, the drawing pass and drawing, end-of-frame routines, destruction, scene switch,
-    /// and the one save of whatever the frame asked to save. A component starts
+    /// bodies, routines, the drawing pass and drawing (with the pictures redrawn first once a resize has
+    /// settled), end-of-frame routines, destruction, scene switch, and the one save of whatever the frame
+    /// asked to save. A component starts
     /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
     /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
@@ -119,6 +122,7 @@ public sealed class World
             _bodies.Integrate(_components, Time.Time, Time.DeltaTime);
             StepRoutines(endOfFrame: false);
             RunScreenPasses();
+            if (_art.Update(Time.RealTime)) _frames.Invalidate();
             draw?.Invoke(_frames.Build(this));
             StepRoutines(endOfFrame: true);
             DestroyPending();
@@ -220,7 +224,7 @@ public sealed class World
         if (BodyMotion.AnyMoving(_components)) return now;
         foreach (var c in _components)
             if (c is IPlaysByItself { IsPlaying: true } && IsLive(c)) return now;
-        var due = double.PositiveInfinity;
+        var due = _art.DueAt(now);
         foreach (var d in _realtimeDelays) due = Math.Min(due, d.Due);
         var routineDue = double.PositiveInfinity;
         foreach (var r in Routines) routineDue = Math.Min(routineDue, r.DueAt());

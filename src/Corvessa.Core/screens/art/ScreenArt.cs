@@ -61,10 +61,11 @@ public static class ScreenArt
     }
 }
 
-/// <summary>The screens' pictures as a built-in source of the <see cref="ResourceStore"/>.</summary>
+/// <summary>The screens' pictures as a built-in source of the <see cref="ResourceStore"/>: soft or small enough
+/// that they are drawn at one size and stretched, whatever the window's scale.</summary>
 public sealed class ScreenArtSource : IImageSource
 {
     public IEnumerable<string> Paths => ScreenArt.Paths;
 
-    public Image? Build(string path) => ScreenArt.Build(path);
+    public Image? Build(string path, float scale) => ScreenArt.Build(path);
 }

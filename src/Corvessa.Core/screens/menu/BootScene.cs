@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvessa.Cards;
+using Corvessa.Game;
 using Corvessa.Platform.Animation;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
@@ -20,7 +21,6 @@ public static class BootScene
     /// <summary>The title's size, in the board's design pixels, at a window 1136 pixels wide; it follows the window's width.</summary>
     public const int TitleSize = 150;
 
-    private static readonly Color Felt = new(18, 78, 48);
     private static readonly Color TitleColor = new(244, 236, 210);
     private static readonly Lazy<SkeletonData> s_motif = new(BuildMotif);
 
@@ -29,7 +29,7 @@ public static class BootScene
         ArgumentNullException.ThrowIfNull(world);
         var camera = world.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
-        camera.AddComponent<Camera>().Background = Felt;
+        GamePlayScene.LayFelt(world, camera.AddComponent<Camera>());
 
         AdsControllerNew.AddTo(world);
         world.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvessa.Game;
 using Corvessa.Platform.Animation;
 using Corvessa.Platform.Audio;
 using Corvessa.Platform.Graphics;
@@ -6,8 +7,8 @@ using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Screens.Art;
 using Corvessa.Screens.Sounds;
-using Corvessa.Services;
 using Corvessa.Services.Ads;
+using Corvessa.Services;
 
 namespace Corvessa.Screens;
 
@@ -22,7 +23,6 @@ public static class GameStartScene
     /// <summary>The play button's size on the board, in world units: its design size at the board's scale.</summary>
     private static readonly float PlaySize = ButtonArt.PlayButtonSize * Camera.DefaultViewHeight / Screen.DesignHeight;
 
-    private static readonly Color Felt = new(18, 78, 48);
     private static readonly Color TitleColor = new(244, 236, 210);
     private static readonly Color GlowColor = new(255, 240, 190, 60);
 
@@ -34,7 +34,7 @@ public static class GameStartScene
         ArgumentNullException.ThrowIfNull(world);
         var camera = world.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
-        camera.AddComponent<Camera>().Background = Felt;
+        GamePlayScene.LayFelt(world, camera.AddComponent<Camera>());
         AdsControllerNew.AddTo(world);
 
         var controllerObject = world.CreateObject("GameStartController");

@@ -9,6 +9,9 @@ public sealed class CardArtTests
 {
     private const float Ppu = 90;
 
+    // Sharp enough that a stroke's soft edge is a small part of it.
+    private const float Sharp = 180;
+
     public static TheoryData<string> AllPaths => [.. CardArt.Paths];
 
     public static TheoryData<int> Ranks => [.. Enumerable.Range(1, 13)];
@@ -27,7 +30,7 @@ public sealed class CardArtTests
     [MemberData(nameof(AllPaths))]
     public void EveryPictureHasItsLayoutSlotsPixelSize(string path)
     {
-        foreach (var ppu in new[] { Ppu, CardArt.DefaultPixelsPerUnit })
+        foreach (var ppu in new[] { Ppu, Sharp })
         {
             var image = CardArt.Build(path, ppu)!;
             Assert.Equal(SlotFor(path).PixelSize(ppu), (image.Width, image.Height));
@@ -50,13 +53,14 @@ public sealed class CardArtTests
     [MemberData(nameof(Ranks))]
     public void RankLabelsAreInkedRedOrDarkWithTheSameGlyphAndRoomToSpare(int rank)
     {
-        var dark = CardArt.Build(CardArt.RankLabel(rank, red: false), CardArt.DefaultPixelsPerUnit)!;
-        var red = CardArt.Build(CardArt.RankLabel(rank, red: true), CardArt.DefaultPixelsPerUnit)!;
+        var dark = CardArt.Build(CardArt.RankLabel(rank, red: false), Sharp)!;
+        var red = CardArt.Build(CardArt.RankLabel(rank, red: true), Sharp)!;
 
         AssertDark(InkColour(dark));
         AssertRed(InkColour(red));
         Assert.Equal(Alpha(dark), Alpha(red));
-        Assert.InRange(InkShare(dark), 0.12, 0.5);
+        // Bold, filling its box, yet never a solid block: "10" is the densest at well under two thirds.
+        Assert.InRange(InkShare(dark), 0.12, 0.6);
         // No stroke is clipped: the outermost columns and rows stay clear, "10" included.
         Assert.True(BorderIsClear(dark), $"rank {rank} touches the edge of its box");
     }
@@ -108,14 +112,17 @@ public sealed class CardArtTests
         Assert.True(backField[2] > backField[0] + 40, "the back is a deep blue");
     }
 
-    [Fact]
-    public void TheArtSourceBuildsAtItsResolution()
+    [Theory]
+    [InlineData(0.6038f, 44)]
+    [InlineData(1f, 73)]
+    [InlineData(3.6226f, 265)]
+    public void TheArtSourceDrawsTheCardOneTexelAPixelAtTheWindowsScale(float scale, int cardPixelsWide)
     {
-        var source = new CardArtSource(Ppu);
+        var source = new CardArtSource();
 
         Assert.Equal(CardArt.Paths, source.Paths);
-        Assert.Equal(CardLayout.CardOpen.PixelSize(Ppu).Width, source.Build(CardArt.CardBack)!.Width);
-        Assert.Null(source.Build("data/none"));
+        Assert.Equal(cardPixelsWide, source.Build(CardArt.CardBack, scale)!.Width);
+        Assert.Null(source.Build("data/none", scale));
     }
 
     private static CardSlot SlotFor(string path) => path switch

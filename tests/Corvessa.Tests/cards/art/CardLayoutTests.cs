@@ -1,13 +1,19 @@
 using System.Numerics;
 using Corvessa.Cards;
+using Corvessa.Game;
 using Xunit;
 
 namespace Corvessa.Tests.Cards.Art;
 
 public sealed class CardLayoutTests
 {
-    // How much of a covered face stays in view beneath the next card of a tableau column.
-    private const float ReadableStrip = 0.35f;
+    // What stays in view of a face-up card once the next card covers it: its top in a column, its left
+    // side on the waste fan.
+    private static readonly float ColumnStrip = -BoardLayout.OnFaceUp.Y;
+    private const float FanStrip = BoardLayout.FanStep;
+
+    private const float Top = CardLayout.CardHeight / 2;
+    private const float Left = -CardLayout.CardWidth / 2;
 
     public static TheoryData<string, CardSlot> FaceSlots => new()
     {
@@ -18,30 +24,33 @@ public sealed class CardLayoutTests
         { nameof(CardLayout.Property4), CardLayout.Property4 },
     };
 
-    public static TheoryData<string, CardSlot> CornerSlots => new()
+    public static TheoryData<string, CardSlot> IndexSlots => new()
     {
         { nameof(CardLayout.IdCard), CardLayout.IdCard },
         { nameof(CardLayout.Property1), CardLayout.Property1 },
-        { nameof(CardLayout.Property2), CardLayout.Property2 },
     };
 
     [Theory]
     [MemberData(nameof(FaceSlots))]
     public void EverySlotLiesOnTheCard(string name, CardSlot slot)
     {
-        var (min, max) = Extent(slot);
-        Assert.True(min.X >= -CardLayout.CardWidth / 2 && max.X <= CardLayout.CardWidth / 2, name);
-        Assert.True(min.Y >= -CardLayout.CardHeight / 2 && max.Y <= CardLayout.CardHeight / 2, name);
+        Assert.True(slot.Left >= -CardLayout.CardWidth / 2 && slot.Right <= CardLayout.CardWidth / 2, name);
+        Assert.True(slot.Bottom >= -CardLayout.CardHeight / 2 && slot.Top <= CardLayout.CardHeight / 2, name);
     }
 
     [Theory]
-    [MemberData(nameof(CornerSlots))]
-    public void TheRankAndSmallMarksStayReadableWhenTheCardIsCovered(string name, CardSlot slot) =>
-        Assert.True(Extent(slot).Min.Y >= CardLayout.CardHeight / 2 - ReadableStrip, $"{name} reaches below the visible strip");
+    [MemberData(nameof(IndexSlots))]
+    public void TheCornerIndexShowsOnACardCoveredInAColumnOrOnTheFan(string name, CardSlot slot)
+    {
+        Assert.True(slot.Bottom >= Top - ColumnStrip, $"{name} reaches under the next card of a column");
+        Assert.True(slot.Right <= Left + FanStrip, $"{name} reaches under the next card of the fan");
+    }
 
     [Theory]
     [InlineData(nameof(CardLayout.IdCard), nameof(CardLayout.Property1))]
     [InlineData(nameof(CardLayout.IdCard), nameof(CardLayout.Property2))]
+    [InlineData(nameof(CardLayout.IdCard), nameof(CardLayout.Property3))]
+    [InlineData(nameof(CardLayout.IdCard), nameof(CardLayout.Property4))]
     [InlineData(nameof(CardLayout.Property1), nameof(CardLayout.Property2))]
     [InlineData(nameof(CardLayout.Property1), nameof(CardLayout.Property3))]
     [InlineData(nameof(CardLayout.Property1), nameof(CardLayout.Property4))]
@@ -49,18 +58,18 @@ public sealed class CardLayoutTests
     [InlineData(nameof(CardLayout.Property2), nameof(CardLayout.Property4))]
     public void SlotsThatShareAFaceDoNotOverlap(string first, string second)
     {
-        var (aMin, aMax) = Extent(ByName(first));
-        var (bMin, bMax) = Extent(ByName(second));
+        var (a, b) = (ByName(first), ByName(second));
 
-        var apart = aMax.X <= bMin.X || bMax.X <= aMin.X || aMax.Y <= bMin.Y || bMax.Y <= aMin.Y;
+        var apart = a.Right <= b.Left || b.Right <= a.Left || a.Top <= b.Bottom || b.Top <= a.Bottom;
         Assert.True(apart, $"{first} overlaps {second}");
     }
 
     [Fact]
-    public void TheSmallMarkSitsBeneathTheRankLabel()
+    public void TheSuitMarkUnderTheRankIsNoSmallerThanTheOneBesideIt()
     {
         Assert.Equal(CardLayout.IdCard.Offset.X, CardLayout.Property1.Offset.X);
-        Assert.True(CardLayout.Property1.Offset.Y < CardLayout.IdCard.Offset.Y);
+        Assert.True(CardLayout.Property1.Top < CardLayout.IdCard.Bottom + 1e-6f);
+        Assert.True(CardLayout.Property1.Size.X >= CardLayout.Property2.Size.X && CardLayout.Property1.Size.Y >= CardLayout.Property2.Size.Y);
     }
 
     [Theory]
@@ -72,6 +81,4 @@ public sealed class CardLayoutTests
 
     private static CardSlot ByName(string name) =>
         (CardSlot)typeof(CardLayout).GetField(name)!.GetValue(null)!;
-
-    private static (Vector2 Min, Vector2 Max) Extent(CardSlot slot) => (slot.Offset - slot.Size / 2, slot.Offset + slot.Size / 2);
 }

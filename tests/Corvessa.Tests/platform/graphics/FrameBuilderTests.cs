@@ -58,7 +58,7 @@ public sealed class FrameBuilderTests
         Assert.Equal(["shown"], Drawn(world.Frame));
     }
 
-    public enum Change { Nothing, Move, Tint, Hide, NewObject, Resize, CameraMoves, SceneReloaded }
+    public enum Change { Nothing, Move, Tint, Hide, NewObject, Resize, CameraMoves, NewBackgroundTile, NewBackgroundShade, SceneReloaded }
 
     [Theory]
     [InlineData(Change.Nothing, false)]
@@ -68,6 +68,8 @@ public sealed class FrameBuilderTests
     [InlineData(Change.NewObject, true)]
     [InlineData(Change.Resize, true)]
     [InlineData(Change.CameraMoves, true)]
+    [InlineData(Change.NewBackgroundTile, true)]
+    [InlineData(Change.NewBackgroundShade, true)]
     [InlineData(Change.SceneReloaded, true)]
     public void A_frame_is_changed_only_when_something_shown_or_the_view_differs(Change change, bool changed)
     {
@@ -89,6 +91,8 @@ public sealed class FrameBuilderTests
             case Change.NewObject: Sprite(w, "another", 2); break;
             case Change.Resize: w.Screen.Resize(1080, 960); break;
             case Change.CameraMoves: w.MainCamera!.Transform.Position = new Vector3(0, 1, -10); break;
+            case Change.NewBackgroundTile: w.MainCamera!.BackgroundTile = BareWorld.NewSprite("felt"); break;
+            case Change.NewBackgroundShade: w.MainCamera!.BackgroundShade = BareWorld.NewSprite("vignette"); break;
             case Change.SceneReloaded: w.LoadScene(BareWorld.FirstScene); world.Step(); break;
         }
         world.Step();

@@ -145,6 +145,90 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Contains("built-in", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ARescaleRedrawsTheBuiltInPicturesInTheSpritesAlreadyHandedOutAndKeepsThePlayers()
+    {
+        WritePlayerPng("data/card_back", Solid(3, 2, 200));
+        var store = new ResourceStore(_log, _skinRoot, [new ScaledSource("data/110", "data/card_back", "data/0_11")], scale: 1f);
+        var label = store.Load("data/110")!;
+        var back = store.Load("data/card_back")!;
+        var playersPixels = back.Image;
+
+        store.Rescale(2.5f);
+        // Asked for meanwhile: drawn at the new scale straight away.
+        Assert.Equal(25, store.Load("data/0_11")!.Image.Width);
+        Assert.True(Redrawn(store));
+
+        Assert.Same(label, store.Load("data/110"));
+        Assert.Equal((25, 25), (label.Image.Width, label.Image.Height));
+        Assert.Equal(1, label.Version);
+        Assert.Same(playersPixels, back.Image);
+        Assert.Equal(0, back.Version);
+        Assert.False(store.TakeRedrawn());
+    }
+
+    [Fact]
+    public void TheOldPicturesStayUntilTheRedrawnOnesAreTakenAndALaterRescaleWins()
+    {
+        var gate = new ManualResetEventSlim();
+        var store = new ResourceStore(_log, null, [new ScaledSource("data/110") { Gate = gate }], scale: 1f);
+        gate.Set();
+        var label = store.Load("data/110")!;
+        gate.Reset();
+
+        store.Rescale(2f);
+        store.Rescale(3f);
+        Assert.False(store.TakeRedrawn());
+        Assert.Equal(10, label.Image.Width);
+        gate.Set();
+
+        Assert.True(Redrawn(store));
+        Assert.Equal(30, label.Image.Width);
+        Assert.Equal(1, label.Version);
+    }
+
+    [Fact]
+    public void ARescaleToTheSameScaleOrWithNothingHandedOutDrawsNothing()
+    {
+        var scaled = new ScaledSource("data/110");
+        var store = new ResourceStore(_log, null, [scaled], scale: 2f);
+
+        store.Rescale(3f);
+        Assert.False(store.TakeRedrawn());
+        var label = store.Load("data/110")!;
+        var builds = scaled.Builds;
+
+        store.Rescale(3f);
+        Assert.False(store.TakeRedrawn());
+        Assert.Equal(builds, scaled.Builds);
+        Assert.Equal(0, label.Version);
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.Rescale(0f));
+    }
+
+    [Fact]
+    public void ARedrawThatFailsIsLoggedAndTheOldPicturesStay()
+    {
+        var scaled = new ScaledSource("data/110");
+        var store = new ResourceStore(_log, null, [scaled], scale: 1f);
+        var label = store.Load("data/110")!;
+        scaled.FailsAbove = 1.5f;
+
+        store.Rescale(2f);
+
+        var redrawn = false;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            redrawn |= store.TakeRedrawn();
+            return _log.Lines.Count > 0;
+        }, TimeSpan.FromSeconds(10)));
+        Assert.False(redrawn);
+        Assert.Equal(10, label.Image.Width);
+        Assert.Contains("could not be drawn", Assert.Single(_log.Lines), StringComparison.Ordinal);
+    }
+
+    /// <summary>Waits for a rescale's pictures and puts them in place; false if none came.</summary>
+    private static bool Redrawn(ResourceStore store) => SpinWait.SpinUntil(store.TakeRedrawn, TimeSpan.FromSeconds(10));
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -226,7 +310,28 @@ public sealed class ResourceStoreTests : IDisposable
     {
         public IEnumerable<string> Paths => [path];
 
-        public Image? Build(string asked) => asked == path ? Solid(width, height, 50) : null;
+        public Image? Build(string asked, float scale) => asked == path ? Solid(width, height, 50) : null;
+    }
+
+    /// <summary>Square pictures ten pixels a side at scale 1; it may wait for a gate, or fail above a scale.</summary>
+    private sealed class ScaledSource(params string[] paths) : IImageSource
+    {
+        private int _builds;
+
+        public ManualResetEventSlim? Gate { get; init; }
+        public float FailsAbove { get; set; } = float.MaxValue;
+        public int Builds => _builds;
+        public IEnumerable<string> Paths => paths;
+
+        public Image? Build(string path, float scale)
+        {
+            if (!paths.Contains(path)) return null;
+            Interlocked.Increment(ref _builds);
+            Gate?.Wait(TimeSpan.FromSeconds(10));
+            if (scale > FailsAbove) throw new InvalidOperationException("this source cannot draw that large");
+            var side = (int)MathF.Round(10 * scale);
+            return Solid(side, side, 60);
+        }
     }
 
     private sealed class CountingSource(params string[] paths) : IImageSource
@@ -235,7 +340,7 @@ public sealed class ResourceStoreTests : IDisposable
         public int Builds { get; private set; }
         public IEnumerable<string> Paths => paths;
 
-        public Image? Build(string path)
+        public Image? Build(string path, float scale)
         {
             if (!paths.Contains(path)) return null;
             Builds++;

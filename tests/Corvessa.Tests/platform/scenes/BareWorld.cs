@@ -19,11 +19,11 @@ internal sealed class BareWorld
 
     private readonly SceneRegistry _scenes = new();
 
-    public BareWorld(Action<World> build, Screen? screen = null, ISoundOutput? sound = null, IPreferenceStore? prefs = null)
+    public BareWorld(Action<World> build, Screen? screen = null, ISoundOutput? sound = null, IPreferenceStore? prefs = null, ISpriteStore? sprites = null)
     {
         Log = new PlatformLog(TextWriter.Null);
         _scenes.Add(FirstScene, build);
-        World = new World(new WorldServices(Log, prefs ?? new MemoryPreferenceStore(), sound ?? new SilentSound(), new BlankSprites(),
+        World = new World(new WorldServices(Log, prefs ?? new MemoryPreferenceStore(), sound ?? new SilentSound(), sprites ?? new BlankSprites(),
             new SharedRandom(new Pcg32(1)), screen ?? new Screen(), new ClipStore(Log, null, [])), _scenes);
         Host = new HeadlessHost(World, keepsFrames: true);
         World.LoadSceneNow(FirstScene);
@@ -56,5 +56,10 @@ internal sealed class BareWorld
     private sealed class BlankSprites : ISpriteStore
     {
         public Sprite? Load(string path) => NewSprite(path);
+
+        // Blank pictures look the same at every scale.
+        public void Rescale(float scale) { }
+
+        public bool TakeRedrawn() => false;
     }
 }

@@ -1,10 +1,10 @@
-using Corvessa.Cards.Art;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Graphics;
+using Corvessa.Screens;
 using Corvessa.Tests.Platform.Storage;
 using Xunit;
 
-namespace Corvessa.Tests.Cards.Art;
+namespace Corvessa.Tests.Platform.Graphics;
 
 public sealed class ArtExporterTests : IDisposable
 {
@@ -18,20 +18,24 @@ public sealed class ArtExporterTests : IDisposable
     }
 
     [Fact]
-    public void EveryPictureIsWrittenUnderItsPathAndDecodesBackToTheSamePixels()
+    public void EveryPictureIsWrittenUnderItsPathAtTheScaleAskedAndDecodesBackToTheSamePixels()
     {
+        const float scale = 0.6f;
         var directory = _folder.PathOf("new", "skin");
+        var sources = BuiltInMedia.Pictures();
+        var pictures = sources.SelectMany(s => s.Paths.Select(path => (Source: s, Path: path))).ToList();
 
-        var written = ArtExporter.Export(directory, _log);
+        var written = ArtExporter.Export(directory, sources, scale, _log);
 
-        Assert.Equal(CardArt.Paths.Count, written);
-        foreach (var path in CardArt.Paths)
+        Assert.Equal(pictures.Count, written);
+        foreach (var (source, path) in pictures)
         {
             var decoded = PngCodec.Decode(File.ReadAllBytes(Path.Combine([directory, .. path.Split('/')]) + ".png"));
-            Assert.Equal(CardArt.Build(path, CardArt.DefaultPixelsPerUnit)!.Pixels, decoded.Pixels);
+            var drawn = source.Build(path, scale)!;
+            Assert.Equal((drawn.Width, drawn.Height), (decoded.Width, decoded.Height));
+            Assert.Equal(drawn.Pixels, decoded.Pixels);
         }
-        Assert.Single(Directory.GetDirectories(directory));
-        Assert.Equal(CardArt.Paths.Count, Directory.GetFiles(directory, "*.png", SearchOption.AllDirectories).Length);
+        Assert.Equal(pictures.Count, Directory.GetFiles(directory, "*.png", SearchOption.AllDirectories).Length);
         Assert.Contains($"wrote {written} of {written}", Assert.Single(_log.Lines), StringComparison.Ordinal);
     }
 
@@ -41,7 +45,7 @@ public sealed class ArtExporterTests : IDisposable
         // A file where the "data" folder has to go.
         File.WriteAllText(_folder.PathOf("data"), "in the way");
 
-        var error = Assert.ThrowsAny<IOException>(() => ArtExporter.Export(_folder.Root, _log));
+        var error = Assert.ThrowsAny<IOException>(() => ArtExporter.Export(_folder.Root, BuiltInMedia.Pictures(), 1f, _log));
 
         Assert.Contains(_folder.PathOf("data", "11.png"), error.Message, StringComparison.Ordinal);
         Assert.Empty(_log.Lines);

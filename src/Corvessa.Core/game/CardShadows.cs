@@ -1,0 +1,57 @@
+using System.Numerics;
+using Corvessa.Cards;
+using Corvessa.Game.Art;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Scenes;
+
+namespace Corvessa.Game;
+
+/// <summary>
+/// The cards' soft shadows. Every card shown casts one just behind it, so it falls on what lies under the
+/// card; cards squared up on one spot (the stock, a foundation, the card beneath the fan) cast one for the
+/// pile, from its lowest card. The card the pointer holds casts a larger shadow further off, as if lifted
+/// toward the viewer. A turning card's shadow narrows with it.
+/// </summary>
+public sealed class CardShadows : Component, IDrawable
+{
+    /// <summary>How far behind its card a shadow lies: in front of anything the card rests on.</summary>
+    public const float Depth = 0.04f;
+
+    public static readonly Vector2 RestingOffset = new(0.012f, -0.035f);
+    public static readonly Vector2 LiftedOffset = new(0.08f, -0.16f);
+
+    public GamePlayController game = null!;
+    public Sprite? resting;
+    public Sprite? lifted;
+
+    // The lowest card on each spot, kept between frames only to spare the allocation.
+    private readonly Dictionary<(int X, int Y), CardController> _lowest = [];
+
+    protected internal override void OnCopied(CopyMap copies) => game = copies.Of(game);
+
+    public void Collect(List<DrawCommand> commands)
+    {
+        _lowest.Clear();
+        foreach (var o in game.mainCard) Consider(o);
+        Consider(game.tempHint);
+        foreach (var card in _lowest.Values)
+        {
+            var held = card.onmousedown;
+            if ((held ? lifted : resting) is not { } sprite) continue;
+            var look = held ? CardGlowArt.Lifted : CardGlowArt.Resting;
+            var offset = held ? LiftedOffset : RestingOffset;
+            var p = card.Transform.ShownPosition;
+            var size = CardGlowArt.SizeWith(look.Margin);
+            commands.Add(new DrawCommand(DrawKind.Sprite, p.X + offset.X, p.Y + offset.Y, p.Z + Depth,
+                size.X * card.Transform.WidthFactor, size.Y, Color.White, sprite));
+        }
+    }
+
+    private void Consider(GameObject? o)
+    {
+        if (o is null || o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<CardController>() is not { } card) return;
+        var p = card.Transform.ShownPosition;
+        var spot = ((int)MathF.Round(p.X * 1000), (int)MathF.Round(p.Y * 1000));
+        if (!_lowest.TryGetValue(spot, out var other) || other.Transform.ShownPosition.Z < p.Z) _lowest[spot] = card;
+    }
+}
