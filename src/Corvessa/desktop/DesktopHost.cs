@@ -25,6 +25,7 @@ public static class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var socketsBefore = WindowEvents.SocketsNow();
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -38,7 +39,8 @@ public static class DesktopHost
         try
         {
             using var renderer = new RaylibRenderer(world.Log);
-            var last = new DesktopLoop(world, renderer, timings).Run(limits);
+            var events = WindowEvents.Find(socketsBefore, world.Log);
+            var last = new DesktopLoop(world, renderer, timings, events).Run(limits);
             timings.Finished();
             if (options.ScreenshotPath is { } path && last is not null
                 && !ScreenshotWriter.Save(renderer, last, path, world.Log))
