@@ -13,9 +13,12 @@ internal static class DamagedSave
     public static void DealOver(GamePlayController g, string text, string problem)
     {
         var prefs = g.World.Prefs;
-        // An absent snapshot has nothing to keep, and must not overwrite a copy kept before.
+        // An absent snapshot has nothing to keep, and must not overwrite a copy kept before; one saved as a
+        // number is kept as it reads, with the undo log the new deal would clear.
         if (text.Length > 0)
             Keep(g, text, problem);
+        else if (prefs.HasKey("BackUpString") && prefs.GetString("BackUpString", defaultValue: null!) is null)
+            Keep(g, prefs.GetInt("BackUpString").ToString(CultureInfo.InvariantCulture), "its board is a number, not a text");
         else
             g.World.Log.Line("saved game could not be resumed (its board is missing); dealing a new game");
         // This new game replaces the lost one, so its clock starts at zero as a new game's does.

@@ -20,6 +20,9 @@ internal sealed class BackBufferProbe
     /// <summary>The buffer has been seen to keep the last frame; only a changed part need be drawn.</summary>
     public bool Kept => _found == Marks.Length;
 
+    /// <summary>Still finding out: a mark may be on the window, and the next frame must be drawn whole over it.</summary>
+    public bool Probing => !Kept && !_failed;
+
     /// <summary>Call in a frame, before anything is drawn.</summary>
     public void BeforeDrawing()
     {

@@ -28,6 +28,7 @@ public static class DesktopHost
         SoftwareRendererThreads.Limit();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var socketsBefore = WindowEvents.SocketsNow();
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -41,7 +42,8 @@ public static class DesktopHost
         try
         {
             using var renderer = new RaylibRenderer(world.Log, DrawingMode.Cached, font);
-            var last = new DesktopLoop(world, renderer, timings).Run(limits);
+            var events = WindowEvents.Find(socketsBefore, world.Log);
+            var last = new DesktopLoop(world, renderer, timings, events).Run(limits);
             timings.Finished();
             if (options.ScreenshotPath is { } path && last is not null
                 && !ScreenshotWriter.Save(renderer, last, path, world.Log))

@@ -7,14 +7,20 @@ using Raylib_cs;
 namespace Corvessa.Desktop;
 
 /// <summary>
-/// The desktop main loop: a world step at the target rate on the measured real time, input sampled in
-/// short slices between steps, and a picture presented only when it differs from the one on screen.
+/// The desktop main loop. While anything goes on (the picture changes, a routine waits for the next
+/// frame, a body moves, a button is held) the world steps at the target rate on the measured real time.
+/// When nothing can change by itself, the loop sleeps until the next deadline (a routine's wait, a
+/// delayed call, the script, the time limit) or until the window system sends something. Input is read
+/// whenever it arrives, between steps, so a click shorter than a frame still arrives; a picture is
+/// presented only when it differs from the one on screen. Music, while it plays, is fed every few
+/// milliseconds, asleep or not.
 /// </summary>
-internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopTimings timings)
+internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopTimings timings, WindowEvents events)
 {
     // A stall (a dragged window, a debugger) must not jump the game forward by its whole length.
     private const double MaxStepSeconds = 0.1;
-    private static readonly TimeSpan Slice = TimeSpan.FromMilliseconds(5);
+    // How often a playing music stream is refilled, well within its buffer.
+    private const double PumpSeconds = 0.005;
 
     private readonly InputSampler _input = new(world.Input);
     private readonly BackBufferProbe _probe = new();
@@ -24,48 +30,111 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     private int _presentedSizeVersion = -1;
     private bool _focused;
     private bool _mustRedraw = true;
+    private bool _pictureChanged = true;
+    private double _lastStep;
+    private Frame? _last;
+
+    private double Now => _clock.Elapsed.TotalSeconds;
 
     /// <summary>Runs until the window is closed or the limits say stop; returns the last frame built.</summary>
     public Frame? Run(RunLimits limits)
     {
-        Frame? last = null;
         _clock.Start();
-        double lastStep = -world.Time.FrameSeconds;
-        var nextStep = 0.0;
+        var frameSeconds = (double)world.Time.FrameSeconds;
+        _lastStep = -frameSeconds;
+        var next = 0.0;
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop(world))
         {
-            SampleUntil(nextStep);
-            TrackWindow();
-            limits.Driver?.BeforeFrame(world);
-            if (world.QuitRequested) break;
-            var now = _clock.Elapsed.TotalSeconds;
-            world.Step(Math.Min(now - lastStep, MaxStepSeconds), frame =>
+            var allowed = MaxStepSeconds;
+            if (GoesOn(limits))
             {
-                last = frame;
-                PresentIfNeeded(frame);
-            });
-            lastStep = now;
-            timings.Stepped(world.SceneName);
-            // Steady cadence; after falling behind, start afresh instead of rushing to catch up.
-            nextStep = Math.Max(nextStep + world.Time.FrameSeconds, now);
+                WaitUntil(next, untilInput: false);
+            }
+            else
+            {
+                var wake = WakeTime(limits);
+                var woken = WaitUntil(wake, untilInput: true);
+                if (Raylib.WindowShouldClose()) break;
+                // Asleep on purpose, the clock may step over the whole stretch; only oversleeping is a stall.
+                allowed = Math.Max(MaxStepSeconds, Math.Min(wake, Now) - _lastStep + MaxStepSeconds);
+                if (woken && Now - _lastStep > frameSeconds)
+                {
+                    // The quiet stretch passes in one step of its own, so the frame that takes the input is an
+                    // ordinary one: nothing eased or faded by it jumps by the whole time the game slept.
+                    if (!Step(limits, Math.Min(Now - _lastStep - frameSeconds, allowed), Now)) break;
+                    _lastStep -= frameSeconds;
+                    allowed = MaxStepSeconds;
+                }
+                else if (woken)
+                {
+                    // Input within a frame of the last step waits for the frame it falls in.
+                    WaitUntil(_lastStep + frameSeconds, untilInput: false);
+                }
+            }
+            var now = Now;
+            if (!Step(limits, Math.Min(now - _lastStep, allowed), now)) break;
+            // Steady cadence; after falling behind or sleeping, start afresh instead of rushing to catch up.
+            next = Math.Max(next + frameSeconds, now);
         }
         _check?.Finished();
-        return last;
+        return _last;
     }
 
-    /// <summary>Samples input, and feeds the music, in short slices until the next step is due.</summary>
-    private void SampleUntil(double due)
+    /// <summary>Whether the next frame is needed at the usual rate, rather than at a deadline or on input.</summary>
+    private bool GoesOn(RunLimits limits) =>
+        _pictureChanged || _mustRedraw || world.Screen.SizeVersion != _presentedSizeVersion
+        || world.NextFrameDue() <= world.Time.RealTime
+        || limits.NextFrameAt(world) <= world.Time.Time;
+
+    /// <summary>When the next frame is due on the loop's clock, with nothing going on: infinity when only input can change anything.</summary>
+    private double WakeTime(RunLimits limits)
     {
+        var due = Math.Min(world.NextFrameDue(), world.Time.RealTimeAt(limits.NextFrameAt(world)));
+        return double.IsPositiveInfinity(due) ? due : _lastStep + Math.Max(0, due - world.Time.RealTime);
+    }
+
+    /// <summary>Reads input until the time on the loop's clock; with <paramref name="untilInput"/>, only until some comes.</summary>
+    /// <returns>Whether input came.</returns>
+    private bool WaitUntil(double due, bool untilInput)
+    {
+        // Polled right before every wait: what the window system has already sent is read now, not slept on.
         _input.PollAndSample();
         _sound?.Pump();
         while (true)
         {
-            var remaining = TimeSpan.FromSeconds(due - _clock.Elapsed.TotalSeconds);
-            if (remaining <= TimeSpan.Zero) return;
-            Thread.Sleep(remaining < Slice ? remaining : Slice);
-            _input.PollAndSample();
+            if (untilInput && world.Input.HasPending) return true;
+            var remaining = due - Now;
+            if (remaining <= 0) return false;
+            if (_sound is { IsStreaming: true }) remaining = Math.Min(remaining, PumpSeconds);
+            var timeout = double.IsPositiveInfinity(remaining) ? Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(remaining);
+            var woken = events.Wait(timeout);
             _sound?.Pump();
+            if (!woken) continue;
+            _input.PollAndSample();
+            // The window was resized, closed or brought back: a step sees to it at once.
+            if (untilInput && (Raylib.WindowShouldClose() || WindowChanged())) return true;
         }
+    }
+
+    private bool WindowChanged() =>
+        Raylib.GetScreenWidth() != world.Screen.Width || Raylib.GetScreenHeight() != world.Screen.Height
+        || (Raylib.IsWindowFocused() && !_focused);
+
+    /// <returns>False when the world or its driver asked to quit.</returns>
+    private bool Step(RunLimits limits, double seconds, double now)
+    {
+        TrackWindow();
+        limits.Driver?.BeforeFrame(world);
+        if (world.QuitRequested) return false;
+        world.Step(seconds, frame =>
+        {
+            _last = frame;
+            _pictureChanged = frame.Changed;
+            PresentIfNeeded(frame);
+        });
+        _lastStep = now;
+        timings.Stepped(world.SceneName);
+        return true;
     }
 
     private void TrackWindow()
@@ -81,7 +150,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     {
         var resized = world.Screen.SizeVersion != _presentedSizeVersion;
         if (!frame.Changed && !resized && !_mustRedraw) return;
-        var started = _clock.Elapsed.TotalSeconds;
+        var started = Now;
         Raylib.BeginDrawing();
         // The frame that finds the last mark is drawn whole, over it.
         var kept = _probe.Kept && !resized && !_mustRedraw;
@@ -93,8 +162,9 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
         if (renderer.Mode == DrawingMode.Cached) timings.Planned(renderer.LastPlan.LayerRedrawn, renderer.LastPlan.Live, renderer.LastPlan.Hidden);
         // EndDrawing polled input; read it before the next poll forgets the key queue.
         _input.Sample();
-        _mustRedraw = false;
+        // While the probe's mark is on the window, the next frame comes at once and is drawn over it.
+        _mustRedraw = _probe.Probing;
         _presentedSizeVersion = world.Screen.SizeVersion;
-        timings.Presented(_clock.Elapsed.TotalSeconds - started);
+        timings.Presented(Now - started);
     }
 }

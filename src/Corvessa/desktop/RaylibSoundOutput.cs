@@ -65,6 +65,9 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         return _open ? StreamedLoop.Start(clip, Math.Clamp(volume, 0f, 1f) * CentrePanMakeUp, _loops) : StreamedLoop.Silent;
     }
 
+    /// <summary>Whether a loop is playing, which must be pumped every few milliseconds.</summary>
+    public bool IsStreaming => _loops.Count > 0;
+
     /// <summary>Refills the loops' stream buffers; cheap when they are full.</summary>
     public void Pump()
     {

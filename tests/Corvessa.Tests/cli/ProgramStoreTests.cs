@@ -238,9 +238,21 @@ public sealed class ProgramStoreTests : IDisposable
     // strace -f lines: "PID openat(AT_FDCWD, "PATH", FLAGS...) = FD", "PID fsync(FD) = 0", "PID rename("FROM", "TO") = 0".
     private static List<TracedCall> SaveCalls(IEnumerable<string> lines, string folder)
     {
+        // With -f, a call another thread interrupts is split in two lines: "pid call(args <unfinished ...>"
+        // and later "pid <... call resumed>rest"; each is joined back into one line, in the resumed line's place.
+        var unfinished = new Dictionary<string, string>();
         var calls = new List<TracedCall>();
-        foreach (var line in lines)
+        foreach (var raw in lines)
         {
+            var line = raw;
+            if (Regex.Match(line, @"^(\d+)\s+(.*) <unfinished \.\.\.>$") is { Success: true } cut)
+            {
+                unfinished[cut.Groups[1].Value] = cut.Groups[2].Value;
+                continue;
+            }
+            if (Regex.Match(line, @"^(\d+)\s+<\.\.\. \w+ resumed>(.*)$") is { Success: true } resumed
+                && unfinished.Remove(resumed.Groups[1].Value, out var start))
+                line = $"{resumed.Groups[1].Value} {start}{resumed.Groups[2].Value}";
             if (Regex.Match(line, @"^\d+\s+openat\(AT_FDCWD, ""([^""]+)"", [^)]*\)\s+=\s+(\d+)") is { Success: true } open
                 && open.Groups[1].Value.StartsWith(folder, StringComparison.Ordinal))
                 calls.Add(new("open", open.Groups[1].Value, int.Parse(open.Groups[2].Value)));

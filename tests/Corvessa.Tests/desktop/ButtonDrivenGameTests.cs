@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Input;
@@ -13,7 +14,6 @@ namespace Corvessa.Tests.Desktop;
 /// same presses on the headless host, which has no ads, from the same deal must leave the very same
 /// saved board: had the tip not been up, Escape would have left for the menu.
 /// </summary>
-[Collection(GameSceneCollection.Name)]
 public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-buttons-").FullName;
@@ -25,8 +25,17 @@ public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDi
         HostTools.Require("xdotool");
         // Played headless first, from the first deal whose hint has moves to show: how long the hint
         // shows them tells the window test how long to wait before the next key.
-        var (seed, h, hintSeconds) = Enumerable.Range(1, 100).Select(PlayHeadless).First(p => p.HintSeconds > 1.1);
-        Assert.Equal(1, h.Game.DrawnCount);
+        long seed;
+        GameHarness h;
+        double hintSeconds;
+        Vector2 stock, newGame, undo, hint;
+        using (GameSceneGate.Enter())
+        {
+            (seed, h, hintSeconds) = Enumerable.Range(1, 100).Select(PlayHeadless).First(p => p.HintSeconds > 1.1);
+            Assert.Equal(1, h.Game.DrawnCount);
+            stock = h.World.MainCamera!.WorldToScreenPoint(h.Game.cardStart.Transform.Position);
+            (newGame, undo, hint) = (h.Centre(ScriptButton.NewGame), h.Centre(ScriptButton.Undo), h.Centre(ScriptButton.Hint));
+        }
 
         var prefs = Path.Combine(_folder, "prefs.json");
         var seconds = (13 + hintSeconds).ToString("0.#", CultureInfo.InvariantCulture);
@@ -35,14 +44,14 @@ public sealed class ButtonDrivenGameTests(XDisplayFixture x) : IClassFixture<XDi
         var window = await Xdo.WindowAsync(display, "^Corvessa$");
         await StoreWatch.DealtAsync(prefs);
 
-        await Xdo.ClickAsync(display, window, h.Centre(ScriptButton.NewGame), settleSeconds: 0.1);
+        await Xdo.ClickAsync(display, window, newGame, settleSeconds: 0.1);
         await StoreWatch.UntilAsync(prefs, "\"Started\": 0", "the new game never began");
         await StoreWatch.DealtAsync(prefs);
         await Xdo.KeyAsync(display, window, "Escape");
         for (var i = 0; i < 3; i++)
-            await Xdo.ClickAsync(display, window, h.World.MainCamera!.WorldToScreenPoint(h.Game.cardStart.Transform.Position));
-        await Xdo.ClickAsync(display, window, h.Centre(ScriptButton.Undo));
-        await Xdo.ClickAsync(display, window, h.Centre(ScriptButton.Hint), settleSeconds: hintSeconds + 0.5);
+            await Xdo.ClickAsync(display, window, stock);
+        await Xdo.ClickAsync(display, window, undo);
+        await Xdo.ClickAsync(display, window, hint, settleSeconds: hintSeconds + 0.5);
         await Xdo.ChordAsync(display, window, "ctrl", "z");
 
         var result = await run;

@@ -14,9 +14,12 @@ internal static class CorvessaProgram
         public string[] Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    public static async Task<Result> RunAsync(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Task<Result> RunAsync(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunAsync(BuiltProgram.Start(args), environment);
+
+    public static async Task<Result> RunAsync(ProcessStartInfo start, IReadOnlyDictionary<string, string?> environment)
     {
-        var start = BuiltProgram.Start(args);
+        var args = start.ArgumentList.ToArray();
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         foreach (var (name, value) in environment) start.Environment[name] = value;

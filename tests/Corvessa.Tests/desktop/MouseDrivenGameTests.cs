@@ -11,7 +11,6 @@ namespace Corvessa.Tests.Desktop;
 /// drag, a tap sending an ace home and four presses on the stock. The same actions played on the
 /// headless host from the same deal must leave the very same saved board.
 /// </summary>
-[Collection(GameSceneCollection.Name)]
 public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
     private const long Seed = 7;
@@ -22,8 +21,29 @@ public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDis
     {
         var display = x.Display;
         HostTools.Require("xdotool");
-        var h = new GameHarness(random: new Pcg32(Seed)).StartGame();
-        var plan = Plan(h.Game);
+        // Played headless first, where the window will be played: the same moves, the pixels to click.
+        GameHarness h;
+        var clicks = new List<(Vector2 From, Vector2? To)>();
+        using (GameSceneGate.Enter())
+        {
+            h = new GameHarness(random: new Pcg32(Seed)).StartGame();
+            var plan = Plan(h.Game);
+            foreach (var (from, to) in new[] { plan.Legal, plan.Refused })
+            {
+                clicks.Add((Pixel(h, from), Pixel(h, to)));
+                h.Drag(from, to - from);
+                h.Settle();
+            }
+            clicks.Add((Pixel(h, plan.Ace), null));
+            h.Tap(plan.Ace);
+            h.Settle();
+            for (var i = 0; i < 4; i++)
+            {
+                clicks.Add((Pixel(h, h.Game.cardStart.Transform.Position), null));
+                h.Tap(h.Game.cardStart.Transform.Position);
+                h.Settle();
+            }
+        }
 
         var prefs = Path.Combine(_folder, "prefs.json");
         var shot = Path.Combine(_folder, "end.png");
@@ -32,21 +52,10 @@ public sealed class MouseDrivenGameTests(XDisplayFixture x) : IClassFixture<XDis
             "--prefs", prefs, "--screenshot", shot);
         var window = await Xdo.WindowAsync(display, "^Corvessa$");
         await StoreWatch.DealtAsync(prefs);
-
-        foreach (var (from, to) in new[] { plan.Legal, plan.Refused })
+        foreach (var (from, to) in clicks)
         {
-            await Xdo.DragAsync(display, window, Pixel(h, from), Pixel(h, to));
-            h.Drag(from, to - from);
-            h.Settle();
-        }
-        await Xdo.ClickAsync(display, window, Pixel(h, plan.Ace));
-        h.Tap(plan.Ace);
-        h.Settle();
-        for (var i = 0; i < 4; i++)
-        {
-            await Xdo.ClickAsync(display, window, Pixel(h, h.Game.cardStart.Transform.Position));
-            h.Tap(h.Game.cardStart.Transform.Position);
-            h.Settle();
+            if (to is { } end) await Xdo.DragAsync(display, window, from, end);
+            else await Xdo.ClickAsync(display, window, from);
         }
 
         var result = await run;

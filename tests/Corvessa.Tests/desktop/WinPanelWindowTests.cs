@@ -13,7 +13,6 @@ namespace Corvessa.Tests.Desktop;
 /// plays itself out to the win panel; the share button puts the score on the desktop's clipboard; the
 /// panel is in the last frame, the bests in the store and on the leaderboards beside it.
 /// </summary>
-[Collection(GameSceneCollection.Name)]
 public sealed class WinPanelWindowTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
     private static readonly Color PanelFill = new(14, 70, 42);
@@ -83,6 +82,7 @@ public sealed class WinPanelWindowTests(XDisplayFixture x) : IClassFixture<XDisp
     /// <summary>Where, in the window, the jack of column 0 lies on the resumed board and the panel's share button once it shows.</summary>
     private static (Vector2 Jack, Vector2 Share) Targets(TestBoard board, int width, int height)
     {
+        using var scenes = GameSceneGate.Enter();
         var h = new GameHarness(width: width, height: height).StartFrom(board);
         var jack = h.World.MainCamera!.WorldToScreenPoint(h.Card(board.SlotOf(11, 0)).Transform.Position);
         h.Game.gameWin.SetActive(true);

@@ -169,6 +169,22 @@ public class SnapshotTests
         Assert.NotEqual(snapshot, prefs.GetString("BackUpString"));
     }
 
+    [Fact]
+    public void A_board_saved_as_a_number_is_kept_aside_with_its_undo_log_before_a_new_deal()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Started", 1);
+        prefs.SetInt("BackUpString", -7);
+        prefs.SetString("UndoString", "3 4 4 0;");
+
+        var h = new GameHarness(prefs).StartGame();
+
+        Assert.Equal("-7", prefs.GetString(GamePlayController.DamagedSnapshotKey));
+        Assert.Equal("3 4 4 0;", prefs.GetString(GamePlayController.DamagedUndoKey));
+        Assert.Contains("a number", Assert.Single(h.Log.Lines, l => l.Contains("could not be resumed")));
+        Assert.Empty(BoardInvariants.Check(h.Game));
+    }
+
     [Theory]
     [MemberData(nameof(Damaged))]
     public void A_damaged_snapshot_is_kept_aside_and_a_new_game_is_dealt(string name, string snapshot)

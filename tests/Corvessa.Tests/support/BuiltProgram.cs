@@ -2,9 +2,30 @@ using System.Diagnostics;
 
 namespace Corvessa.Tests.Support;
 
-/// <summary>How to start the real program: the built Corvessa.dll beside these tests, under the running dotnet host.</summary>
+/// <summary>
+/// How to start the real program: the built Corvessa.dll beside these tests, under the running dotnet host;
+/// or the native build <c>dotnet publish -c Release</c> makes, when <see cref="NativeVariable"/> names it.
+/// </summary>
 public static class BuiltProgram
 {
+    /// <summary>Names the published native executable; .ci/run publishes it and sets this.</summary>
+    public const string NativeVariable = "CORVESSA_NATIVE_PROGRAM";
+
+    /// <summary>A start for the native build; the test is skipped when none is named (failed under CI).</summary>
+    public static ProcessStartInfo StartNative(IEnumerable<string> args)
+    {
+        var path = Environment.GetEnvironmentVariable(NativeVariable);
+        if (string.IsNullOrEmpty(path))
+        {
+            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"{NativeVariable} does not name the native build under CI");
+            Assert.Skip($"no native build to run: publish one (dotnet publish -c Release) and name it in {NativeVariable}");
+        }
+        if (!File.Exists(path)) Assert.Fail($"{NativeVariable} names {path}, which does not exist");
+        var start = new ProcessStartInfo(path) { UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
     /// <summary>A start for the program with its arguments; output and input are not redirected yet.</summary>
     public static ProcessStartInfo Start(IEnumerable<string> args)
     {

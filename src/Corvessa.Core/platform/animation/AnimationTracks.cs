@@ -38,6 +38,17 @@ public sealed class AnimationTracks(SkeletonData data)
 
     public TrackEntry? Current(int track) => _tracks.GetValueOrDefault(track);
 
+    /// <summary>Whether an animation is still under way: a loop, or one not yet at its end.</summary>
+    public bool AnyPlaying
+    {
+        get
+        {
+            foreach (var entry in _tracks.Values)
+                if (!entry.IsComplete) return true;
+            return false;
+        }
+    }
+
     public void Advance(float seconds)
     {
         foreach (var entry in _tracks.Values) entry.Time += seconds;

@@ -7,7 +7,7 @@ namespace Corvessa.Platform.Animation;
 /// Plays a named clip on its object: its scale and its turn follow the clip's poses in scaled game time,
 /// from its rest pose, to which a clip that ends (or whose object is hidden and shown again) returns.
 /// </summary>
-public sealed class ClipAnimation : Component
+public sealed class ClipAnimation : Component, IPlaysByItself
 {
     public List<AnimationClip> Clips = [];
 
@@ -18,6 +18,8 @@ public sealed class ClipAnimation : Component
 
     /// <summary>The clip playing now, or null.</summary>
     public string? Playing => _playing?.Name;
+
+    bool IPlaysByItself.IsPlaying => _playing is not null;
 
     protected internal override void OnCopied(CopyMap copies)
     {

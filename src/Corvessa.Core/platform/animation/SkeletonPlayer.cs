@@ -9,7 +9,7 @@ namespace Corvessa.Platform.Animation;
 /// object's local units, the slots lie in front of the object in their order. Its clock is the game's,
 /// times <see cref="TimeScale"/>.
 /// </summary>
-public sealed class SkeletonPlayer : Component, IDrawable
+public sealed class SkeletonPlayer : Component, IDrawable, IPlaysByItself
 {
     // Slots are drawn this far apart in depth, in their order, so nothing else fits between them.
     private const float SlotDepthStep = 0.001f;
@@ -52,6 +52,8 @@ public sealed class SkeletonPlayer : Component, IDrawable
     }
 
     public TrackEntry? Current(int track) => _tracks?.Current(track);
+
+    bool IPlaysByItself.IsPlaying => _tracks?.AnyPlaying == true && TimeScale != 0f;
 
     /// <summary>The nominal length of the animation on the track, in seconds before the time scale; 0 when none.</summary>
     public float DurationOn(int track) => Current(track)?.Duration ?? 0f;

@@ -26,6 +26,16 @@ public sealed class GameClock
 
     public float FrameSeconds => 1f / Math.Max(1, TargetFrameRate);
 
+    /// <summary>
+    /// The real time at which the game clock reaches <paramref name="gameTime"/> at the current scale: now
+    /// for a time already reached, infinity while the clock stands still.
+    /// </summary>
+    public double RealTimeAt(double gameTime)
+    {
+        if (gameTime <= Time) return RealTime;
+        return TimeScale > 0f ? RealTime + (gameTime - Time) / TimeScale : double.PositiveInfinity;
+    }
+
     internal void Advance(double realSeconds)
     {
         FrameCount++;

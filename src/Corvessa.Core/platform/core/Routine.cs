@@ -33,7 +33,7 @@ public sealed class WaitForEndOfFrame
 public sealed class Routine
 {
     // Frame times are sums of floats: a wait that lands exactly on a frame must not slip to the next one.
-    private const double TimeEpsilon = 1e-6;
+    internal const double TimeEpsilon = 1e-6;
 
     private readonly Stack<IEnumerator> _steps = new();
     private double _resumeAt = double.NegativeInfinity;
@@ -66,6 +66,16 @@ public sealed class Routine
         if (!IsRunning || _atEndOfFrame != endOfFrame || clock.FrameCount < _notBeforeFrame) return false;
         if (_awaited is { IsRunning: true }) return false;
         return clock.Time + TimeEpsilon >= _resumeAt;
+    }
+
+    /// <summary>
+    /// The game time at which the routine next wants to run: minus infinity for the next frame or the end
+    /// of this one; infinity once it has ended, or while it waits for another routine, whose own wait says when.
+    /// </summary>
+    internal double DueAt()
+    {
+        if (!IsRunning || _awaited is { IsRunning: true }) return double.PositiveInfinity;
+        return _atEndOfFrame ? double.NegativeInfinity : _resumeAt;
     }
 
     /// <summary>Runs the routine up to its next wait.</summary>

@@ -17,6 +17,10 @@ internal sealed class ArtRescaler(Screen screen, ISpriteStore sprites)
     private double _resizedAt;
     private bool _pending;
 
+    /// <summary>When, in real time, a frame is next needed for the pictures: at once while they are being redrawn, when the resize settles, else never.</summary>
+    public double DueAt(double now) =>
+        sprites.IsRedrawing ? now : _pending ? _resizedAt + SettleSeconds : double.PositiveInfinity;
+
     /// <summary>Call once a frame; true when redrawn pictures took their place, so the frame must be presented afresh.</summary>
     public bool Update(double realTime)
     {

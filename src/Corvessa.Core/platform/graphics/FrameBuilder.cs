@@ -1,10 +1,19 @@
+using System.Runtime.InteropServices;
 using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Platform.Graphics;
 
-/// <summary>Gathers what the active objects show, far to near, and says whether it differs from the last frame.</summary>
+/// <summary>
+/// Gathers what the active objects show, far to near, and says whether it differs from the last frame.
+/// Its lists are kept from frame to frame, so a frame that shows what the last one showed allocates
+/// nothing; a frame that differs gets lists of its own, which no later frame changes.
+/// </summary>
 internal sealed class FrameBuilder
 {
+    private readonly List<DrawCommand> _collected = [];
+    private SortKey[] _keys = new SortKey[64];
+    private List<DrawCommand> _ordered = [];
+    private Frame? _unchanged;
     private List<DrawCommand> _last = [];
     private CameraView _lastView;
     private (Color Colour, Sprite? Tile, Sprite? Shade) _lastBackground;
@@ -14,22 +23,57 @@ internal sealed class FrameBuilder
 
     public Frame Build(World world)
     {
-        var collected = new List<DrawCommand>(_last.Count);
-        foreach (var c in world.LiveComponents)
-            if (c is IDrawable drawable && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed)
-                drawable.Collect(collected);
-        // Stable sort: equal depths keep the order the objects were made in.
-        var ordered = collected.Where(c => !c.ScreenSpace).OrderByDescending(c => c.Z)
-            .Concat(collected.Where(c => c.ScreenSpace).OrderByDescending(c => c.Z))
-            .ToList();
+        _collected.Clear();
+        foreach (var c in world.AllComponents)
+            if (c is IDrawable drawable && c.IsActiveInScene)
+                drawable.Collect(_collected);
+        Order();
         var camera = world.MainCamera;
         var view = camera?.View ?? new CameraView(default, 1f, world.Screen.Viewport);
         (Color Colour, Sprite? Tile, Sprite? Shade) background = (camera?.Background ?? Color.Black, camera?.BackgroundTile, camera?.BackgroundShade);
-        var changed = _forceChanged || view != _lastView || background != _lastBackground || !ordered.SequenceEqual(_last);
+        var changed = _forceChanged || view != _lastView || background != _lastBackground || !SameAsLast();
         _forceChanged = false;
-        _last = ordered;
+        if (!changed && _unchanged is not null) return _unchanged;
+        var frame = new Frame(_ordered, view, background.Colour, changed: true, background.Tile, background.Shade);
+        _unchanged = new Frame(_ordered, view, background.Colour, changed: false, background.Tile, background.Shade);
+        _last = _ordered;
         _lastView = view;
         _lastBackground = background;
-        return new Frame(ordered, view, background.Colour, changed, background.Tile, background.Shade);
+        _ordered = new List<DrawCommand>(_ordered.Count);
+        return frame;
+    }
+
+    /// <summary>
+    /// The world's commands, then the screen's, each far to near; equal depths keep the order the objects
+    /// were made in (the index breaks ties, so the sort is stable).
+    /// </summary>
+    private void Order()
+    {
+        var n = _collected.Count;
+        if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
+        for (var i = 0; i < n; i++) _keys[i] = new SortKey(_collected[i].ScreenSpace, _collected[i].Z, i);
+        _keys.AsSpan(0, n).Sort(SortKey.FarToNear);
+        _ordered.Clear();
+        for (var i = 0; i < n; i++) _ordered.Add(_collected[_keys[i].Index]);
+    }
+
+    private bool SameAsLast()
+    {
+        if (_last.Count != _ordered.Count) return false;
+        var now = CollectionsMarshal.AsSpan(_ordered);
+        for (var i = 0; i < now.Length; i++)
+            if (!now[i].Equals(_last[i])) return false;
+        return true;
+    }
+
+    private readonly record struct SortKey(bool ScreenSpace, float Z, int Index)
+    {
+        // Held in a field: a sort handed a method group or a comparer object allocates a delegate each time.
+        public static readonly Comparison<SortKey> FarToNear = static (a, b) =>
+        {
+            if (a.ScreenSpace != b.ScreenSpace) return a.ScreenSpace ? 1 : -1;
+            var depth = b.Z.CompareTo(a.Z);
+            return depth != 0 ? depth : a.Index.CompareTo(b.Index);
+        };
     }
 }

@@ -13,4 +13,7 @@ public interface ISpriteStore
 
     /// <summary>Puts pictures redrawn since the last call in their sprites; true when any changed. Called once a frame.</summary>
     bool TakeRedrawn();
+
+    /// <summary>Whether pictures asked for by <see cref="Rescale"/> are still being drawn, for <see cref="TakeRedrawn"/> to put in place.</summary>
+    bool IsRedrawing => false;
 }

@@ -84,6 +84,8 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
             .ToArray());
     }
 
+    public bool IsRedrawing => _redrawing is not null;
+
     /// <summary>Puts the pictures a rescale has finished drawing into their sprites; true when any changed.</summary>
     public bool TakeRedrawn()
     {

@@ -9,14 +9,25 @@ namespace Corvessa.Platform.Hosting;
 /// per step, as fast as the machine goes. The draw list is built only for a caller that looks at it
 /// (<paramref name="keepsFrames"/>); nothing the game does depends on it.
 /// </summary>
-public sealed class HeadlessHost(World world, bool keepsFrames = false, Func<double>? frameLengths = null)
+public sealed class HeadlessHost
 {
-    public World World { get; } = world;
+    private readonly Func<double>? _frameLengths;
+    private readonly Action<Frame>? _keep;
+
+    public HeadlessHost(World world, bool keepsFrames = false, Func<double>? frameLengths = null)
+    {
+        World = world;
+        _frameLengths = frameLengths;
+        // Made once: a method group handed to each step would allocate a delegate every frame.
+        _keep = keepsFrames ? Keep : null;
+    }
+
+    public World World { get; }
 
     /// <summary>The last frame built, for tests that look at what would have been drawn; null unless frames are kept.</summary>
     public Frame? LastFrame { get; private set; }
 
-    public void Step() => World.Step(frameLengths?.Invoke() ?? World.Time.FrameSeconds, keepsFrames ? Keep : null);
+    public void Step() => World.Step(_frameLengths?.Invoke() ?? World.Time.FrameSeconds, _keep);
 
     private void Keep(Frame frame) => LastFrame = frame;
 

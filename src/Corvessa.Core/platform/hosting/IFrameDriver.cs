@@ -9,4 +9,10 @@ public interface IFrameDriver
     bool Finished { get; }
 
     void BeforeFrame(World world);
+
+    /// <summary>
+    /// The game time at which the driver next has something to do: minus infinity for the next frame (the
+    /// default), infinity once it has nothing more to do. A host that sleeps while nothing moves wakes for it.
+    /// </summary>
+    double NextActionAt(World world) => double.NegativeInfinity;
 }

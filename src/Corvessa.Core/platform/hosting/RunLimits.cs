@@ -12,4 +12,12 @@ public sealed record RunLimits(double? Seconds = null, IFrameDriver? Driver = nu
         world.QuitRequested
         || (Seconds is { } s && world.Time.Time >= s - 1e-9)
         || (StopWhenDriverFinishes && Driver is { Finished: true });
+
+    /// <summary>The game time of the next frame something here needs: the time limit, or the driver's next action.</summary>
+    public double NextFrameAt(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var at = Seconds ?? double.PositiveInfinity;
+        return Driver is { Finished: false } driver ? Math.Min(at, driver.NextActionAt(world)) : at;
+    }
 }

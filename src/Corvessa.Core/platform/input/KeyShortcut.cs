@@ -14,8 +14,10 @@ public sealed class KeyShortcut : Component
 
     protected internal override void Update()
     {
-        foreach (var stroke in World.Input.KeysPressed)
-            if (Array.IndexOf(Keys, stroke) >= 0) Click();
+        // By index: this runs every frame, and a foreach over the list would allocate.
+        var strokes = World.Input.KeysPressed;
+        for (var i = 0; i < strokes.Count; i++)
+            if (Array.IndexOf(Keys, strokes[i]) >= 0) Click();
     }
 
     private void Click()

@@ -41,6 +41,9 @@ public sealed class PointerInput
     /// <summary>How far the wheel turned since the last frame, in notches; positive away from the player.</summary>
     public float Scroll { get; private set; }
 
+    /// <summary>Whether events, keys, the back key or a turn of the wheel wait for the next frame.</summary>
+    public bool HasPending => _pending.Count > 0 || _keysPending.Count > 0 || _backPending > 0 || _scrollPending != 0f;
+
     public void Enqueue(PointerEvent e) => _pending.Enqueue(e);
 
     public void PressBack() => _backPending++;
@@ -80,7 +83,7 @@ public sealed class PointerInput
     {
         _backDown = _backPending > 0;
         _backPending = 0;
-        _keys = [.. _keysPending];
+        _keys = _keysPending.Count == 0 ? [] : [.. _keysPending];
         _keysPending.Clear();
         Scroll = _scrollPending;
         _scrollPending = 0f;

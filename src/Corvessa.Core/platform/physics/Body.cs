@@ -38,22 +38,31 @@ public sealed class Body : Component
     public void SetAngularVelocity(Vector3 radiansPerSecond, float seconds = float.PositiveInfinity) =>
         _angularVelocity = new Rate(radiansPerSecond, World.Time.Time, seconds);
 
+    /// <summary>Whether a velocity or a turn still acts on the body.</summary>
+    internal bool IsMoving => _velocity.IsMoving || _angularVelocity.IsMoving;
+
     /// <summary>
     /// Moves every body by its own velocity in world space, over the part of the frame that came after
     /// the velocity was set (all of it, for one set in an earlier frame). A body whose parent also moves
     /// still covers exactly its own distance: all targets are taken first, then set parents first.
+    /// <paramref name="moves"/> is scratch space, left empty.
     /// </summary>
-    internal static void IntegrateAll(IReadOnlyList<Body> bodies, double now, float frame)
+    internal static void IntegrateAll(List<Body> bodies, List<Move> moves, double now, float frame)
     {
-        var moves = new List<(Body Body, Vector3 Target, int Depth)>();
+        moves.Clear();
         foreach (var b in bodies)
         {
             if (b._angularVelocity.IsMoving) b.Transform.LocalRotationY += b._angularVelocity.Advance(now, frame).Y;
-            if (b._velocity.IsMoving) moves.Add((b, b.Transform.Position + b._velocity.Advance(now, frame), Depth(b.Transform)));
+            if (b._velocity.IsMoving) moves.Add(new Move(b, b.Transform.Position + b._velocity.Advance(now, frame), Depth(b.Transform)));
         }
-        foreach (var (body, target, _) in moves.OrderBy(m => m.Depth))
-            body.Transform.Position = target;
+        // Bodies at one depth are never above one another, so their order does not matter.
+        moves.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var move in moves)
+            move.Body.Transform.Position = move.Target;
+        moves.Clear();
     }
+
+    internal readonly record struct Move(Body Body, Vector3 Target, int Depth);
 
     private static int Depth(Transform t)
     {

@@ -25,6 +25,9 @@ public abstract class Component
     public World World => GameObject.World;
 
     internal bool Awoken { get; set; }
+
+    /// <summary>Its object is in the world and active: it updates, draws, runs routines and moves.</summary>
+    internal bool IsActiveInScene => !GameObject.IsDestroyed && GameObject.ActiveInHierarchy;
     internal bool Started { get; set; }
 
     protected internal virtual void Awake() { }

@@ -26,7 +26,14 @@ public sealed class World
     private readonly List<Component> _unstarted = [];
     private readonly List<GameObject> _toDestroy = [];
     private readonly List<(double Due, Action Continue)> _realtimeDelays = [];
+    // Reused every frame, so a frame in which nothing happens allocates nothing.
+    private readonly List<(double Due, Action Continue)> _dueDelays = [];
+    private readonly List<Component> _starting = [];
+    private readonly List<Routine> _stepping = [];
+    private readonly BodyMotion _bodies = new();
+    private readonly Action _startPending;
     private readonly PointerRouter _pointer;
+    private readonly FrameSaves _saves;
     private readonly PreferenceTakeBack _prefs;
     private readonly FrameBuilder _frames = new();
     private readonly ArtRescaler _art;
@@ -36,7 +43,8 @@ public sealed class World
     public World(WorldServices services, SceneRegistry scenes)
     {
         Log = services.Log;
-        _prefs = new PreferenceTakeBack(services.Prefs);
+        _saves = new FrameSaves(services.Prefs);
+        _prefs = new PreferenceTakeBack(_saves);
         Sound = services.Sound;
         Clips = services.Clips;
         Sprites = services.Sprites;
@@ -50,13 +58,17 @@ public sealed class World
         Analytics = services.Analytics ?? new LocalAnalyticsClient();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
+        _startPending = StartPending;
         _art = new ArtRescaler(Screen, Sprites);
         Ads = services.Ads?.Invoke(this) ?? new NoAds();
     }
 
     public GameClock Time { get; } = new();
     public PlatformLog Log { get; }
-    /// <summary>The preference store; what a failing hook wrote to it is taken back (see <see cref="Run"/>).</summary>
+    /// <summary>
+    /// The preference store; what a failing hook wrote to it is taken back (see <see cref="Run"/>), and the
+    /// saves asked for during a frame are written once, as the frame ends.
+    /// </summary>
     public IPreferenceStore Prefs => _prefs;
     public ISoundOutput Sound { get; }
     public IClipStore Clips { get; }
@@ -77,7 +89,9 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     internal List<Routine> Routines { get; } = [];
-    internal IEnumerable<Component> LiveComponents => _components;
+
+    /// <summary>Every component of the world, in the order they were made; read it, never change it.</summary>
+    internal List<Component> AllComponents => _components;
 
     public Camera? MainCamera => FindObjectOfType<Camera>();
 
@@ -86,27 +100,38 @@ public sealed class World
     /// <summary>
     /// One frame, in this order: real-time delays that are due, start hooks, input, every-frame hooks,
     /// bodies, routines, the drawing pass and drawing (with the pictures redrawn first once a resize has
-    /// settled), end-of-frame routines, destruction, scene switch. A component starts
+    /// settled), end-of-frame routines, destruction, scene switch, and the one save of whatever the frame
+    /// asked to save. A component starts
     /// before it gets any input, also one whose object an earlier event of the same frame showed. Bodies
     /// move before routines resume, so a motion whose time is up has arrived when its routine lands it.
     /// </summary>
     public void Step(double realSeconds, Action<Frame>? draw = null)
     {
-        Time.Advance(realSeconds);
-        RunDueDelays();
-        StartPending();
-        Input.BeginFrame();
-        _pointer.DeliverQueued(StartPending);
-        foreach (var c in Snapshot(_components))
-            if (c.Started && IsLive(c)) Run(c, "Update", static c => c.Update());
-        Body.IntegrateAll(_components.OfType<Body>().Where(IsLive).ToList(), Time.Time, Time.DeltaTime);
-        StepRoutines(endOfFrame: false);
-        RunScreenPasses();
-        if (_art.Update(Time.RealTime)) _frames.Invalidate();
-        draw?.Invoke(_frames.Build(this));
-        StepRoutines(endOfFrame: true);
-        DestroyPending();
-        SwitchSceneIfAsked();
+        _saves.BeginFrame();
+        try
+        {
+            Time.Advance(realSeconds);
+            RunDueDelays();
+            StartPending();
+            Input.BeginFrame();
+            _pointer.DeliverQueued(_startPending);
+            // By index: a hook may add components (they start next frame), and none goes before the frame ends.
+            var count = _components.Count;
+            for (var i = 0; i < count; i++)
+                if (_components[i] is { Started: true } c && IsLive(c)) Run(c, "Update", static c => c.Update());
+            _bodies.Integrate(_components, Time.Time, Time.DeltaTime);
+            StepRoutines(endOfFrame: false);
+            RunScreenPasses();
+            if (_art.Update(Time.RealTime)) _frames.Invalidate();
+            draw?.Invoke(_frames.Build(this));
+            StepRoutines(endOfFrame: true);
+            DestroyPending();
+            SwitchSceneIfAsked();
+        }
+        finally
+        {
+            _saves.EndFrame();
+        }
     }
 
     /// <summary>Loads a scene at once; for the host's first scene, before any frame runs.</summary>
@@ -182,6 +207,31 @@ public sealed class World
     public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
         _components.Where(c => !c.GameObject.IsDestroyed).OfType<T>();
 
+    /// <summary>
+    /// When this world next needs a frame, in the real time of its clock (<see cref="GameClock.RealTime"/>):
+    /// at once (a time not after now) while anything goes on by itself, such as a body moving, a clip playing, a routine
+    /// waiting for the next frame or the end of this one, a button held, input queued, a component about to
+    /// start or a scene about to load; otherwise at the earliest deadline of a routine's wait or a delayed
+    /// call; infinity when only input can change anything. Every-frame hooks are not seen here: a host that
+    /// sleeps also keeps stepping while the picture changes.
+    /// </summary>
+    public double NextFrameDue()
+    {
+        var now = Time.RealTime;
+        if (_pendingScene is not null || _toDestroy.Count > 0 || Input.HasPending || Input.IsDown) return now;
+        foreach (var c in _unstarted)
+            if (IsLive(c)) return now;
+        if (BodyMotion.AnyMoving(_components)) return now;
+        foreach (var c in _components)
+            if (c is IPlaysByItself { IsPlaying: true } && IsLive(c)) return now;
+        var due = _art.DueAt(now);
+        foreach (var d in _realtimeDelays) due = Math.Min(due, d.Due);
+        var routineDue = double.PositiveInfinity;
+        foreach (var r in Routines) routineDue = Math.Min(routineDue, r.DueAt());
+        if (routineDue <= Time.Time + Routine.TimeEpsilon) return now;
+        return Math.Min(due, Time.RealTimeAt(routineDue));
+    }
+
     /// <summary>Runs the action on the main loop once this many seconds of real (unscaled) time have passed.</summary>
     public void DelayRealtime(double seconds, Action continuation) =>
         _realtimeDelays.Add((Time.RealTime + seconds, continuation));
@@ -243,9 +293,15 @@ public sealed class World
         _prefs.TakeBack(mark);
     }
 
-    private static bool IsLive(Component c) => !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
+    private static bool IsLive(Component c) => c.IsActiveInScene;
 
     private static List<T> Snapshot<T>(List<T> items) => [.. items];
+
+    private static void Refill<T>(List<T> buffer, List<T> items)
+    {
+        buffer.Clear();
+        buffer.AddRange(items);
+    }
 
     private void FlushAwake()
     {
@@ -268,11 +324,13 @@ public sealed class World
     private void StartPending()
     {
         // Components made by a Start hook start in the same pass, before any every-frame hook.
-        while (true)
+        while (_unstarted.Count > 0)
         {
-            var ready = _unstarted.Where(IsLive).ToList();
-            if (ready.Count == 0) return;
-            foreach (var c in ready)
+            _starting.Clear();
+            foreach (var c in _unstarted)
+                if (IsLive(c)) _starting.Add(c);
+            if (_starting.Count == 0) return;
+            foreach (var c in _starting)
             {
                 _unstarted.Remove(c);
                 c.Started = true;
@@ -283,12 +341,15 @@ public sealed class World
 
     private void StepRoutines(bool endOfFrame)
     {
-        foreach (var r in Snapshot(Routines))
+        if (Routines.Count == 0) return;
+        Refill(_stepping, Routines);
+        foreach (var r in _stepping)
         {
             if (r.Owner.GameObject.IsDestroyed) r.Stop();
             else if (r.IsDue(Time, endOfFrame)) r.Step(Time);
         }
-        Routines.RemoveAll(r =>
+        _stepping.Clear();
+        Routines.RemoveAll(static r =>
         {
             if (r.IsRunning) return false;
             r.Owner.Forget(r);
@@ -307,9 +368,16 @@ public sealed class World
 
     private void RunDueDelays()
     {
-        var due = _realtimeDelays.Where(d => d.Due <= Time.RealTime).ToList();
-        _realtimeDelays.RemoveAll(due.Contains);
-        foreach (var d in due) Run(null, "a delayed call", _ => d.Continue());
+        if (_realtimeDelays.Count == 0) return;
+        _dueDelays.Clear();
+        for (var i = 0; i < _realtimeDelays.Count; i++)
+        {
+            if (_realtimeDelays[i].Due > Time.RealTime) continue;
+            _dueDelays.Add(_realtimeDelays[i]);
+            _realtimeDelays.RemoveAt(i--);
+        }
+        foreach (var d in _dueDelays) Run(null, "a delayed call", _ => d.Continue());
+        _dueDelays.Clear();
     }
 
     private void DestroyPending()

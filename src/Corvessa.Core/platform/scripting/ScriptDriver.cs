@@ -40,6 +40,13 @@ public sealed class ScriptDriver(IReadOnlyList<ScriptCommand> commands, Func<Wor
         Finished = _next >= commands.Count && _frames.Count == 0 && WaitIsOver(world);
     }
 
+    /// <summary>Between lines, until a wait is over, nothing; at any other moment, the next frame.</summary>
+    public double NextActionAt(World world)
+    {
+        if (Finished) return double.PositiveInfinity;
+        return _frames.Count == 0 && !WaitIsOver(world) ? _waitUntil : double.NegativeInfinity;
+    }
+
     private bool WaitIsOver(World world) => world.Time.Time + 1e-9 >= _waitUntil;
 
     /// <summary>Carries a command out; false when the rest of this frame belongs to it.</summary>

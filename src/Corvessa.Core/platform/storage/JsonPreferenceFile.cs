@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using Corvessa.Platform.Core;
 
 namespace Corvessa.Platform.Storage;
@@ -14,8 +16,15 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
     private readonly PlatformLog _log;
     private readonly StoreFile _file;
     private readonly PreferenceEntries _entries;
+    // Kept from save to save: the store is written whole every time, so its buffer is reused.
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly Utf8JsonWriter _writer;
     private bool _unsaved;
     private bool _disposed;
+    // A failing store says so once, not once a move, and says again when a save works.
+    private bool _failing;
+    // Whether the store's file should be there: it was when opened, or a save put it there.
+    private bool _fileWritten;
 
     /// <param name="filePath">The preference file; it and its folder need not exist yet.</param>
     /// <param name="log">Where trouble with the file is reported.</param>
@@ -26,9 +35,11 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _file = StoreFile.Open(filePath);
+        _writer = PreferenceJson.NewWriter(_buffer);
         try
         {
             _entries = Load();
+            _fileWritten = File.Exists(_file.FilePath);
         }
         catch
         {
@@ -78,21 +89,33 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Writes every entry to the file. A failure (full disk, unwritable folder) is logged, not thrown:
-    /// the values stay in memory and the next save tries again.
+    /// Writes every entry to the file. A failure (full disk, unwritable folder) is logged once, not thrown:
+    /// the values stay in memory and every later save tries again. A file deleted under the game is
+    /// written again whole, with a line saying so.
     /// </summary>
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         try
         {
-            _file.Replace(PreferenceJson.Write(_entries));
+            if (_fileWritten && !File.Exists(FilePath))
+            {
+                _log.Line($"Preferences: {FilePath} was deleted while the game ran; writing it again with every value.");
+                _fileWritten = false;
+            }
+            PreferenceJson.Write(_entries, _writer, _buffer);
+            _file.Replace(_buffer.WrittenSpan);
             _unsaved = false;
+            _fileWritten = true;
+            if (_failing) _log.Line($"Preferences: saved again to {FilePath}; nothing was lost.");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Line($"Preferences: could not save {FilePath} ({e.Message}); "
-                + "the values are kept in memory and the next save tries again.");
+            if (!_failing)
+                _log.Line($"Preferences: could not save {FilePath} ({e.Message}); "
+                    + "the values are kept in memory and every later save tries again.");
+            _failing = true;
         }
     }
 
@@ -104,6 +127,7 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
         if (_unsaved)
             Save();
         _file.Dispose();
+        _writer.Dispose();
         _disposed = true;
     }
 

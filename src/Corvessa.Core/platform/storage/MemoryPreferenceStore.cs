@@ -2,7 +2,7 @@ namespace Corvessa.Platform.Storage;
 
 /// <summary>
 /// A preference store that lives only in memory, with the same rules as the file on disk,
-/// so game tests can check what was stored and how often it was saved.
+/// so game tests can check what was stored, what was saved and how often.
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
@@ -23,7 +23,14 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key) => _entries.DeleteKey(key);
 
-    public void Save() => SaveCount++;
+    /// <summary>The entries as of the last <see cref="Save"/>: what a file on disk would hold now.</summary>
+    public IReadOnlyDictionary<string, object> SavedEntries { get; private set; } = new Dictionary<string, object>();
+
+    public void Save()
+    {
+        SaveCount++;
+        SavedEntries = _entries.Snapshot();
+    }
 
     /// <summary>The entries in the order they were first set; values are boxed ints or strings.</summary>
     public IReadOnlyDictionary<string, object> Snapshot() => _entries.Snapshot();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
@@ -47,34 +48,37 @@ internal static class PreferenceJson
 
     private sealed record ReadResult(PreferenceEntries Entries, IReadOnlyList<string> Dropped);
 
-    /// <summary>The entries as one indented object, in their order, ending with a newline.</summary>
-    public static byte[] Write(PreferenceEntries entries)
+    /// <summary>
+    /// The entries as one indented object, in their order, ending with a newline, into <paramref name="output"/>
+    /// (cleared first) through <paramref name="writer"/>, which is reset onto it. A store that saves often
+    /// keeps both, so its saves stop allocating once the buffer has grown to the store's size.
+    /// </summary>
+    public static void Write(PreferenceEntries entries, Utf8JsonWriter writer, ArrayBufferWriter<byte> output)
     {
-        using var output = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(output, WriterOptions))
+        output.ResetWrittenCount();
+        writer.Reset(output);
+        writer.WriteStartObject();
+        foreach ((string key, object value) in entries.InOrder())
         {
-            writer.WriteStartObject();
-            foreach ((string key, object value) in entries.InOrder())
+            switch (value)
             {
-                switch (value)
-                {
-                    case int number:
-                        writer.WriteNumber(key, number);
-                        break;
-                    case string text:
-                        writer.WriteString(key, text);
-                        break;
-                    default:
-                        throw new UnreachableException($"Preference \"{key}\" holds a {value.GetType().Name}.");
-                }
+                case int number:
+                    writer.WriteNumber(key, number);
+                    break;
+                case string text:
+                    writer.WriteString(key, text);
+                    break;
+                default:
+                    throw new UnreachableException($"Preference \"{key}\" holds a {value.GetType().Name}.");
             }
-
-            writer.WriteEndObject();
         }
-
-        output.WriteByte((byte)'\n');
-        return output.ToArray();
+        writer.WriteEndObject();
+        writer.Flush();
+        output.Write("\n"u8);
     }
+
+    /// <summary>A writer with the file's options, for <see cref="Write(PreferenceEntries, Utf8JsonWriter, ArrayBufferWriter{byte})"/>.</summary>
+    public static Utf8JsonWriter NewWriter(ArrayBufferWriter<byte> output) => new(output, WriterOptions);
 
     private static bool TryAdd(PreferenceEntries entries, JsonProperty property)
     {

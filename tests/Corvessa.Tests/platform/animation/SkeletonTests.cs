@@ -162,6 +162,27 @@ public sealed class SkeletonTests
         Assert.Equal(0f, player.DurationOn(1));
     }
 
+    // A window that sleeps while nothing changes must step a skeleton through its animation, and only then.
+    [Theory]
+    [InlineData(false, 30, true)]
+    [InlineData(false, 61, false)]
+    [InlineData(true, 200, true)]
+    public void The_world_wants_frames_while_an_animation_is_under_way(bool loop, int frames, bool wanted)
+    {
+        var (data, _) = Slide(10f, 1f);
+        SkeletonPlayer player = null!;
+        var world = new BareWorld(w =>
+        {
+            player = w.CreateObject("skeleton").AddComponent<SkeletonPlayer>();
+            player.Data = data;
+        });
+        player.Play(0, "slide", loop);
+
+        world.Step(frames);
+
+        Assert.Equal(wanted, world.World.NextFrameDue() <= world.World.Time.RealTime);
+    }
+
     [Fact]
     public void The_player_draws_its_slots_in_order_turned_and_scaled_as_their_bones()
     {

@@ -39,6 +39,23 @@ public sealed class ArtRescaleTests
         Assert.Single(changed, c => c);
     }
 
+    // A window that sleeps while nothing changes must still wake for the redraw once the size settles.
+    [Fact]
+    public void The_world_wants_a_frame_when_a_resize_settles_and_none_after_the_redraw()
+    {
+        var sprites = new RecordingSprites();
+        var world = Scene(sprites);
+        world.World.Screen.Resize(800, 1000);
+        world.Step();
+
+        var due = world.World.NextFrameDue() - world.World.Time.RealTime;
+        Assert.InRange(due, 0.0, 0.25);
+        world.Step(FramesToSettle);
+
+        Assert.Single(sprites.Scales);
+        Assert.Equal(double.PositiveInfinity, world.World.NextFrameDue());
+    }
+
     [Fact]
     public void Without_a_resize_nothing_is_redrawn()
     {

@@ -129,19 +129,49 @@ public sealed class JsonPreferenceFileTests : IDisposable
         Directory.Move(folder, folder + "-away");
         File.WriteAllText(folder, "");
 
+        // Every move saves: a store that cannot be written says so once, not once a move.
+        store.Save();
+        store.SetInt("wins", 6);
+        store.Save();
         store.Save();
 
         string line = Assert.Single(_log.Lines);
         Assert.Contains("could not save", line);
         Assert.Contains(path, line);
-        Assert.Equal(5, store.GetInt("wins"));
+        Assert.Equal(6, store.GetInt("wins"));
 
         File.Delete(folder);
         Directory.Move(folder + "-away", folder);
         store.Save();
+        store.Save();
 
-        Assert.Single(_log.Lines);
-        Assert.Contains("\"wins\": 5", File.ReadAllText(path));
+        Assert.Equal(2, _log.Lines.Count);
+        Assert.Contains("saved again", _log.Lines[1]);
+        Assert.Contains("\"wins\": 6", File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoreDeletedWhileInUseIsWrittenAgainWholeAndSaidSoOnce(bool existedAtStart)
+    {
+        string path = _folder.PathOf("prefs.json");
+        if (existedAtStart) File.WriteAllText(path, "{\"wins\": 1}");
+        using var store = new JsonPreferenceFile(path, _log);
+        store.SetString("board", "a saved game");
+        store.Save();
+
+        File.Delete(path);
+        store.SetInt("wins", 3);
+        store.Save();
+        store.Save();
+
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("was deleted", line);
+        Assert.Contains(path, line);
+        string text = File.ReadAllText(path);
+        Assert.Contains("\"board\": \"a saved game\"", text);
+        Assert.Contains("\"wins\": 3", text);
     }
 
     [Fact]

@@ -1,36 +1,55 @@
 using System.Globalization;
+using Corvessa.Cards;
 using Corvessa.Game;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Scripting;
 using Corvessa.Platform.Storage;
-using Corvessa.Tests.Support;
 
-namespace Corvessa.Tests.Game.Play;
+namespace Corvessa.Soak;
 
 /// <summary>
-/// Writes a random input script for the program by playing it, as it is written, through the program's own
-/// script driver on a harness that starts where the program will. Each line is made when the driver first
-/// reads it, from the board at that moment, so every "tap card" and "drag card" line names a card that is
-/// on the board when the program reaches that line.
+/// Writes a random input script for the program by playing it, as it is written, through the program's
+/// own script driver on a world that starts where the program will. Each line is made when the driver
+/// first reads it, from the board at that moment, so every "tap card" and "drag card" line names a card
+/// that is on the board when the program reaches that line.
 /// </summary>
-public static class ScriptWriter
+internal static class RandomScript
 {
     /// <param name="store">The values the program will find in its store.</param>
     /// <param name="dealSeed">The program's --seed, used if it deals a new game.</param>
     /// <param name="frames">How many frames of play to write lines for.</param>
     public static string Write(MemoryPreferenceStore store, long dealSeed, Random random, int frames)
     {
-        var h = new GameHarness(store, new Pcg32(dealSeed));
-        var script = new GrowingScript(() => NextLine(h, random));
-        var driver = new ScriptDriver(script, GamePlayScriptTargets.Find);
+        var world = new GameWorld(store, dealSeed);
         // The same start and frame loop as the headless program: load the scene, then driver, step.
-        h.World.LoadSceneNow(GamePlayScene.Name);
+        world.World.LoadSceneNow(GamePlayScene.Name);
+        return Play(world, random, frames);
+    }
+
+    /// <summary>Plays random lines on a world whose game scene is loaded, for this many frames; gives back the lines played.</summary>
+    public static string Play(GameWorld world, Random random, int frames)
+    {
+        var script = new GrowingScript(() => NextLine(world, random));
+        var driver = new ScriptDriver(script, GamePlayScriptTargets.Find);
         for (var f = 0; f < frames; f++)
         {
-            driver.BeforeFrame(h.World);
-            h.Host.Step();
+            driver.BeforeFrame(world.World);
+            world.Host.Step();
         }
         return string.Join('\n', script.Lines) + "\n";
+    }
+
+    /// <summary>Plays the lines to their end on a world whose game scene is loaded, then until the board is still; gives them back.</summary>
+    public static string PlayLines(GameWorld world, string lines)
+    {
+        var driver = new ScriptDriver(InputScript.Parse(lines), GamePlayScriptTargets.Find);
+        while (!driver.Finished)
+        {
+            driver.BeforeFrame(world.World);
+            world.Host.Step();
+        }
+        world.Host.StepUntil(() => world.IsStill);
+        return lines;
     }
 
     /// <summary>An endless script whose next line is made only when the driver asks for it.</summary>
@@ -61,11 +80,12 @@ public static class ScriptWriter
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
-    private static string NextLine(GameHarness h, Random random)
+    private static string NextLine(GameWorld world, Random random)
     {
-        var targets = new GamePlayScriptTargets(h.Game);
+        var g = world.Game!;
+        var targets = new GamePlayScriptTargets(g);
         var shown = Enumerable.Range(0, 52).Where(s => targets.CardGripPoint(s) is not null).ToList();
-        var faceUp = shown.Where(s => !h.Card(s).isCloseCard).ToList();
+        var faceUp = shown.Where(s => !g.mainCard[s].RequireComponent<CardController>().isCloseCard).ToList();
         var roll = random.Next(12);
         if (roll < 4) return "tap stock";
         if (roll < 7 && shown.Count > 0) return $"tap card {shown[random.Next(shown.Count)]}";
