@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Corvessa.Desktop;
@@ -9,7 +10,7 @@ namespace Corvessa.Desktop;
 /// looks for that colour before drawing the next; only two marks found in a row say the buffer is kept.
 /// Each marked frame is drawn whole over the mark by the next, so a mark lasts one frame on one pixel.
 /// </summary>
-internal sealed class BackBufferProbe
+internal sealed partial class BackBufferProbe
 {
     private static readonly Color[] Marks = [new(0, 0, 1, 255), new(0, 1, 0, 255)];
 
@@ -45,16 +46,27 @@ internal sealed class BackBufferProbe
 
     private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
 
-    private static Color TopLeft()
+    /// <summary>The window's top-left pixel, read alone: reading the whole window would cost a picture's worth of memory.</summary>
+    private static unsafe Color TopLeft()
     {
-        var image = Raylib.LoadImageFromScreen();
+        Rlgl.DrawRenderBatchActive();
+        var pixel = stackalloc byte[4];
         try
         {
-            return Raylib.GetImageColor(image, 0, 0);
+            // OpenGL counts rows from the bottom.
+            glReadPixels(0, Raylib.GetRenderHeight() - 1, 1, 1, GlRgba, GlUnsignedByte, pixel);
         }
-        finally
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Raylib.UnloadImage(image);
+            // No OpenGL library of that name: the probe fails, and every frame is copied whole.
+            return new Color(255, 255, 255, 255);
         }
+        return new Color(pixel[0], pixel[1], pixel[2], pixel[3]);
     }
+
+    private const uint GlRgba = 0x1908;
+    private const uint GlUnsignedByte = 0x1401;
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glReadPixels(int x, int y, int width, int height, uint format, uint type, byte* pixels);
 }
