@@ -71,9 +71,12 @@ public sealed partial class GamePlayController
     /// <summary>A tapped card goes to the first foundation that takes it, gliding there.</summary>
     public bool translateCardToTop(GameObject moving) => MoveCommit.SendHome(this, moving);
 
-    /// <summary>Takes the newest change back, counting a move, and saves.</summary>
+    /// <summary>Takes the newest change back, counting a move, and saves. Before the board is dealt there is nothing to take back.</summary>
     public void processUndo()
     {
+        // A deal's first card flies a frame after the deal begins: until the deal ends, the stock's list is
+        // not made and a save would write a half-dealt board.
+        if (!IsStartCardDone) return;
         if (undoString.Length > 0) UndoLog.ReverseNewest(this);
         SlotLists.WriteStockCounts(this);
         backupString();

@@ -4,7 +4,8 @@ namespace Corvessa.Platform.Input;
 
 /// <summary>
 /// Clicks its object when one of its keys is struck: the very press and release a pointer would
-/// deliver to it, so a key can never do what a click on the object could not.
+/// deliver to it, so a key can never do what a click on the object could not. Strokes while the
+/// pointer is held down are dropped.
 /// </summary>
 public sealed class KeyShortcut : Component
 {
@@ -14,6 +15,8 @@ public sealed class KeyShortcut : Component
 
     protected internal override void Update()
     {
+        // A mouse cannot click while its button is held (a card in hand, say), so neither can a key.
+        if (World.Input.IsDown) return;
         // By index: this runs every frame, and a foreach over the list would allocate.
         var strokes = World.Input.KeysPressed;
         for (var i = 0; i < strokes.Count; i++)
