@@ -41,7 +41,8 @@ public static class FrameCostReport
             try
             {
                 using var log = new PlatformLog(TextWriter.Null);
-                using var renderer = new RaylibRenderer(log);
+                // Every command of every frame: the cost the still layer spares.
+                using var renderer = new RaylibRenderer(log, DrawingMode.Plain);
                 Frame[] variants = [frame, Without(frame, shadows: true, felt: false), Without(frame, shadows: false, felt: true),
                     Without(frame, shadows: true, felt: true)];
                 var best = Enumerable.Repeat(double.MaxValue, variants.Length).ToArray();

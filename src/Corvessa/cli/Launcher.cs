@@ -80,7 +80,10 @@ public static class Launcher
         var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
         var skin = ResourceStore.DefaultSkinFolder();
         var sprites = new ResourceStore(log, skin, BuiltInMedia.Pictures(), screen.Layout.Scale);
+        // The pictures and sounds are made side by side on workers while the rest starts.
+        sprites.DrawAhead();
         var clips = new ClipStore(log, skin, BuiltInMedia.Sounds());
+        clips.MakeAhead();
         using var sound = options.Headless ? null : new RaylibSoundOutput(log);
         IUrlOpener urls = options.Headless ? new UrlRecorder(log) : new DesktopUrlOpener(log);
         IShareSheet share = options.Headless ? new ShareRecorder(log) : new ClipboardShareSheet(log);

@@ -23,6 +23,9 @@ public static class DesktopHost
         var timings = DesktopTimings.FromEnvironment(world.Log);
         var exitCode = 0;
 
+        // fontconfig is asked while the window opens.
+        var font = FontLocator.FindAhead();
+        SoftwareRendererThreads.Limit();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var socketsBefore = WindowEvents.SocketsNow();
@@ -38,7 +41,7 @@ public static class DesktopHost
         timings.WindowOpened();
         try
         {
-            using var renderer = new RaylibRenderer(world.Log);
+            using var renderer = new RaylibRenderer(world.Log, DrawingMode.Cached, font);
             var events = WindowEvents.Find(socketsBefore, world.Log);
             var last = new DesktopLoop(world, renderer, timings, events).Run(limits);
             timings.Finished();

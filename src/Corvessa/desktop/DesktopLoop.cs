@@ -23,6 +23,8 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     private const double PumpSeconds = 0.005;
 
     private readonly InputSampler _input = new(world.Input);
+    private readonly BackBufferProbe _probe = new();
+    private readonly DrawingCheck? _check = DrawingCheck.FromEnvironment(world.Log);
     private readonly RaylibSoundOutput? _sound = world.Sound as RaylibSoundOutput;
     private readonly Stopwatch _clock = new();
     private int _presentedSizeVersion = -1;
@@ -74,6 +76,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
             // Steady cadence; after falling behind or sleeping, start afresh instead of rushing to catch up.
             next = Math.Max(next + frameSeconds, now);
         }
+        _check?.Finished();
         return _last;
     }
 
@@ -149,11 +152,18 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
         if (!frame.Changed && !resized && !_mustRedraw) return;
         var started = Now;
         Raylib.BeginDrawing();
-        renderer.Draw(frame);
+        // The frame that finds the last mark is drawn whole, over it.
+        var kept = _probe.Kept && !resized && !_mustRedraw;
+        _probe.BeforeDrawing();
+        renderer.Draw(frame, screenHoldsLastFrame: kept);
+        _check?.Compare(renderer, frame);
+        _probe.AfterDrawing();
         Raylib.EndDrawing();
+        if (renderer.Mode == DrawingMode.Cached) timings.Planned(renderer.LastPlan.LayerRedrawn, renderer.LastPlan.Live, renderer.LastPlan.Hidden);
         // EndDrawing polled input; read it before the next poll forgets the key queue.
         _input.Sample();
-        _mustRedraw = false;
+        // While the probe's mark is on the window, the next frame comes at once and is drawn over it.
+        _mustRedraw = _probe.Probing;
         _presentedSizeVersion = world.Screen.SizeVersion;
         timings.Presented(Now - started);
     }

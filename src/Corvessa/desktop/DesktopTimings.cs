@@ -19,6 +19,9 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
     private long _presented;
     private double _drawSeconds;
     private double _longestDraw;
+    private long _layerRedrawn;
+    private long _liveCommands;
+    private long _hiddenCommands;
     private string? _scene;
 
     public static DesktopTimings FromEnvironment(PlatformLog log) =>
@@ -51,6 +54,14 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
             + $"{_firstPresented:F3} s after the host started");
     }
 
+    /// <summary>What the cached drawing did for a presented frame: whether it drew its still layer again, how much it drew over it and how much it skipped.</summary>
+    public void Planned(bool layerRedrawn, int liveCommands, int hiddenCommands)
+    {
+        if (layerRedrawn) _layerRedrawn++;
+        _liveCommands += liveCommands;
+        _hiddenCommands += hiddenCommands;
+    }
+
     /// <summary>The rate is counted from the step that presented the first frame, so start-up does not drag it down.</summary>
     public void Finished()
     {
@@ -60,7 +71,11 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
         Write($"timing: {steps} steps in {seconds:F2} s since the first frame ({rate:F1} steps/s), "
             + $"{_presented} frames presented");
         if (_presented > 0)
+        {
             Write($"timing: drawing a frame took {_drawSeconds / _presented * 1000:F1} ms on average, {_longestDraw * 1000:F1} ms at most");
+            Write($"timing: the still layer was drawn again for {_layerRedrawn} of {_presented} frames, "
+                + $"{(double)_liveCommands / _presented:F1} commands a frame drawn over it, {(double)_hiddenCommands / _presented:F1} skipped as hidden");
+        }
     }
 
     private void Write(string line)

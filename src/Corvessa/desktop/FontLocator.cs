@@ -9,6 +9,12 @@ internal static class FontLocator
     private const string Pattern = "DejaVu Sans:bold";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(3);
 
+    /// <summary>A font file's path, or null and why there is none.</summary>
+    public readonly record struct Found(string? Path, string Reason);
+
+    /// <summary>Asks fontconfig on a worker, so the window can open meanwhile.</summary>
+    public static Task<Found> FindAhead() => Task.Run(() => new Found(Find(out var reason), reason));
+
     /// <summary>The path of a TrueType or OpenType file fontconfig names, or null with the reason.</summary>
     public static string? Find(out string reason)
     {

@@ -6,27 +6,144 @@ using RlColor = Raylib_cs.Color;
 
 namespace Corvessa.Desktop;
 
+/// <summary>How a frame is put on the window.</summary>
+public enum DrawingMode
+{
+    /// <summary>What stays put is drawn once into a still layer and copied; only what changed is drawn over it.</summary>
+    Cached,
+
+    /// <summary>Every command of every frame, in order: the picture the cached drawing must match.</summary>
+    Plain,
+}
+
 /// <summary>
 /// Draws a frame with raylib: the background over the whole window (its colour, its tile repeated and
 /// darkened by its shade), so the felt reaches every edge at any shape, then every command in the order
 /// given: the world's, mapped through the camera, and over them the screen-space ones (the button bar,
-/// panels). Call between BeginDrawing and EndDrawing.
+/// panels). Cached, what stays put from frame to frame is kept in a still layer (<see cref="StillLayerPlan"/>)
+/// and commands wholly covered by an opaque one are skipped. Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
     private readonly SpriteTextures _textures = new();
+    private readonly SpriteOpacity _opacity = new();
     private readonly BackgroundPass _background = new();
+    private readonly WindowTexture _layer = new();
+    private readonly WindowTexture _canvas = new();
+    private readonly WindowTexture _plainCanvas = new();
+    private readonly StillLayerPlan _plan = new();
     private readonly TextFont _font;
+    private CommandFootprint[] _footprints = [];
+    private CommandRole[] _roles = [];
 
-    public RaylibRenderer(PlatformLog log) => _font = new TextFont(log);
+    public RaylibRenderer(PlatformLog log, DrawingMode mode = DrawingMode.Cached)
+        : this(log, mode, null)
+    {
+    }
 
-    public void Draw(Frame frame)
+    /// <param name="font">fontconfig's answer, asked ahead while the window opened.</param>
+    internal RaylibRenderer(PlatformLog log, DrawingMode mode, Task<FontLocator.Found>? font)
+    {
+        _font = new TextFont(log, font);
+        Mode = mode;
+    }
+
+    public DrawingMode Mode { get; }
+
+    /// <summary>Commands drawn into the still layer and over it in the last frame drawn cached; for the frame-cost log.</summary>
+    public (int Still, int Live, int Hidden, bool LayerRedrawn) LastPlan { get; private set; }
+
+    /// <summary>
+    /// Draws the frame. With <paramref name="screenHoldsLastFrame"/> the window still shows the last frame
+    /// this renderer drew (its buffer is kept from one frame to the next), and only what changed is copied.
+    /// </summary>
+    public void Draw(Frame frame, bool screenHoldsLastFrame = false)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        var view = frame.View;
-        DrawBackground(frame);
-        foreach (var command in frame.Commands)
+        if (Mode == DrawingMode.Plain) DrawEverything(frame);
+        else DrawCached(frame, screenHoldsLastFrame);
+    }
+
+    /// <summary>Every command of the frame in order, leaving the still layer and what the cached drawing keeps as they were.</summary>
+    public void DrawEverything(Frame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var window = Window();
+        _plainCanvas.Ensure(window.X1, window.Y1);
+        _plainCanvas.Begin();
+        DrawBackground(frame, window);
+        DrawCommands(frame, null, CommandRole.Live, window);
+        WindowTexture.End();
+        _plainCanvas.CopyOut(window);
+    }
+
+    public void Dispose()
+    {
+        _layer.Dispose();
+        _canvas.Dispose();
+        _plainCanvas.Dispose();
+        _textures.Dispose();
+        _font.Dispose();
+    }
+
+    private static PixelBox Window() => new(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void DrawCached(Frame frame, bool screenHoldsLastFrame)
+    {
+        var commands = frame.Commands;
+        if (_footprints.Length < commands.Count)
         {
+            _footprints = new CommandFootprint[commands.Count * 2];
+            _roles = new CommandRole[commands.Count * 2];
+        }
+        var view = frame.View;
+        var window = Window();
+        if (_layer.Ensure(window.X1, window.Y1)) _plan.Forget();
+        // The canvas holds the picture last drawn: made anew, all of it is drawn.
+        var canvasNew = _canvas.Ensure(window.X1, window.Y1);
+        // Pictures are uploaded before the plan, so one redrawn since the layer was made redraws the layer.
+        for (var i = 0; i < commands.Count; i++) _footprints[i] = Footprint(commands[i], view, window);
+        var scene = new StillLayerPlan.LayerScene(view, frame.Background, frame.BackgroundTile, frame.BackgroundShade,
+            window.X1, window.Y1, _textures.Generation);
+        var roles = _roles.AsSpan(0, commands.Count);
+        var changes = _plan.Plan(commands, _footprints.AsSpan(0, commands.Count), scene, roles);
+        if (!changes.Layer.IsEmpty)
+        {
+            _layer.Begin();
+            DrawBackground(frame, changes.Layer);
+            DrawCommands(frame, _roles, CommandRole.Still, changes.Layer);
+            WindowTexture.End();
+        }
+        var changed = canvasNew ? window : changes.Window;
+        if (!changed.IsEmpty)
+        {
+            _canvas.Begin();
+            _layer.CopyOut(changed);
+            DrawCommands(frame, _roles, CommandRole.Live, changed);
+            WindowTexture.End();
+        }
+        _canvas.CopyOut(screenHoldsLastFrame ? changed : window);
+        LastPlan = (Count(roles, CommandRole.Still), Count(roles, CommandRole.Live), Count(roles, CommandRole.Hidden), !changes.Layer.IsEmpty);
+    }
+
+    private static int Count(ReadOnlySpan<CommandRole> roles, CommandRole role)
+    {
+        var n = 0;
+        foreach (var r in roles)
+            if (r == role) n++;
+        return n;
+    }
+
+    /// <summary>The commands of one role (every command when <paramref name="roles"/> is null), in order, changing only the pixels inside <paramref name="limit"/>.</summary>
+    private void DrawCommands(Frame frame, CommandRole[]? roles, CommandRole role, in PixelBox limit)
+    {
+        var view = frame.View;
+        Scissor(limit);
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (roles is not null && roles[i] != role) continue;
+            var command = commands[i];
             switch (command.Kind)
             {
                 case DrawKind.Sprite:
@@ -40,16 +157,71 @@ public sealed class RaylibRenderer : IDisposable
                     break;
             }
         }
+        Raylib.EndScissorMode();
     }
 
-    public void Dispose()
+    private static void Scissor(in PixelBox box)
     {
-        _textures.Dispose();
-        _font.Dispose();
+        if (box.IsEmpty) Raylib.BeginScissorMode(0, 0, 0, 0);
+        else Raylib.BeginScissorMode(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
     }
 
-    private void DrawBackground(Frame frame) =>
+    /// <summary>The pixels a command may change, and those it paints opaque; turned commands and text cover nothing.</summary>
+    private CommandFootprint Footprint(in DrawCommand command, in CameraView view, in PixelBox window)
+    {
+        switch (command.Kind)
+        {
+            case DrawKind.Sprite when command.Sprite is { } sprite:
+            {
+                _textures.For(sprite);
+                var bounds = CommandLayout.Bounds(command, view);
+                if (command.Rotation != 0f || command.Tint.A != 255) return Uncovering(Turned(bounds, command.Rotation), window);
+                var (across, down) = SpriteOpacity.Covered(_opacity.Of(sprite), bounds);
+                return new CommandFootprint(PixelBox.Around(bounds, 1).Intersect(window), across.Intersect(window), down.Intersect(window));
+            }
+            case DrawKind.Quad:
+            {
+                var bounds = CommandLayout.Bounds(command, view);
+                if (command.Rotation != 0f || command.Tint.A != 255) return Uncovering(Turned(bounds, command.Rotation), window);
+                var radius = MathF.Min(command.CornerRadius * CommandLayout.Scale(command, view), MathF.Min(bounds.Width, bounds.Height) / 2f);
+                var across = PixelBox.Within(new PixelRect(bounds.X, bounds.Y + radius, bounds.Width, bounds.Height - 2 * radius), 1f);
+                var down = PixelBox.Within(new PixelRect(bounds.X + radius, bounds.Y, bounds.Width - 2 * radius, bounds.Height), 1f);
+                return new CommandFootprint(PixelBox.Around(bounds, 1).Intersect(window), across.Intersect(window), down.Intersect(window));
+            }
+            case DrawKind.Text when TextPlacement(command, view) is var (_, anchor, origin, size, measured):
+            {
+                // Glyphs may reach a little past the measured line (their offsets, a descender): a generous margin.
+                var reach = size * 0.5f + 2f;
+                var line = new PixelRect(origin.X - reach, origin.Y - reach, measured.X + 2 * reach, measured.Y + 2 * reach);
+                return Uncovering(command.Rotation == 0f ? line : TurnedAbout(line, anchor), window);
+            }
+            default:
+                return new CommandFootprint(PixelBox.Empty, PixelBox.Empty, PixelBox.Empty);
+        }
+    }
+
+    private static CommandFootprint Uncovering(PixelRect touched, in PixelBox window) =>
+        new(PixelBox.Around(touched, 1).Intersect(window), PixelBox.Empty, PixelBox.Empty);
+
+    /// <summary>A turned rectangle is drawn within the circle round its centre: the square that holds it.</summary>
+    private static PixelRect Turned(PixelRect r, float rotation) =>
+        rotation == 0f ? r : TurnedAbout(r, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+
+    /// <summary>Every place the rectangle can reach turned about <paramref name="pivot"/> by any angle.</summary>
+    private static PixelRect TurnedAbout(PixelRect r, Vector2 pivot)
+    {
+        var far = 0f;
+        foreach (var corner in new[] { new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y), new Vector2(r.X, r.Y + r.Height), new Vector2(r.X + r.Width, r.Y + r.Height) })
+            far = MathF.Max(far, Vector2.Distance(corner, pivot));
+        return new PixelRect(pivot.X - far, pivot.Y - far, 2 * far, 2 * far);
+    }
+
+    private void DrawBackground(Frame frame, in PixelBox limit)
+    {
+        Scissor(limit);
         _background.Draw(frame, _textures, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndScissorMode();
+    }
 
     private void DrawSprite(in DrawCommand command, in CameraView view)
     {
@@ -78,23 +250,32 @@ public sealed class RaylibRenderer : IDisposable
 
     private void DrawText(in DrawCommand command, in CameraView view)
     {
-        if (string.IsNullOrEmpty(command.Text)) return;
+        if (TextPlacement(command, view) is not var (font, anchor, origin, size, _)) return;
+        Raylib.DrawTextPro(font, command.Text, anchor, anchor - origin, -command.Rotation, size, Spacing(font, size), ToRaylib(command.Tint));
+    }
+
+    /// <summary>
+    /// The font, anchor, top-left corner, size and measured extent of a line of text, shrunk to fit its
+    /// box when it has one; null when nothing shows.
+    /// </summary>
+    private (Font Font, Vector2 Anchor, Vector2 Origin, float Size, Vector2 Measured)? TextPlacement(in DrawCommand command, in CameraView view)
+    {
+        if (string.IsNullOrEmpty(command.Text)) return null;
         var scale = CommandLayout.Scale(command, view);
         var size = command.Height * scale;
-        if (size < 1f) return;
+        if (size < 1f) return null;
         var font = _font.For(size);
         var measured = Measure(font, command.Text, size);
         var fitted = CommandLayout.FitTextSize(size, measured.X, command.Width * scale);
         if (fitted != size)
         {
             size = fitted;
-            if (size < 1f) return;
+            if (size < 1f) return null;
             font = _font.For(size);
             measured = Measure(font, command.Text, size);
         }
         var anchor = CommandLayout.Anchor(command, view);
-        var origin = CommandLayout.TextOrigin(anchor, command.Align, measured);
-        Raylib.DrawTextPro(font, command.Text, anchor, anchor - origin, -command.Rotation, size, Spacing(font, size), ToRaylib(command.Tint));
+        return (font, anchor, CommandLayout.TextOrigin(anchor, command.Align, measured), size, measured);
     }
 
     private static Vector2 Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(font, size));

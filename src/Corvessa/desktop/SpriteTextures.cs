@@ -14,6 +14,9 @@ internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Goes up by one at every upload, so a picture drawn from the textures can tell it is out of date.</summary>
+    public int Generation { get; private set; }
+
     public Texture2D For(Sprite sprite) => Get(sprite, TextureWrap.Clamp, TextureFilter.Trilinear);
 
     /// <summary>The texture of a picture repeated across an area at one texel a pixel, where filtering adds nothing but cost.</summary>
@@ -34,6 +37,7 @@ internal sealed class SpriteTextures : IDisposable
         }
         var texture = Upload(sprite.Image, wrap, filter);
         _textures[sprite] = (texture, sprite.Version);
+        Generation++;
         return texture;
     }
 

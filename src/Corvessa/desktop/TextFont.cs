@@ -30,10 +30,12 @@ internal sealed class TextFont : IDisposable
     private readonly Dictionary<int, Font> _fonts = [];
     private string? _path;
 
-    public TextFont(PlatformLog log)
+    /// <param name="found">fontconfig's answer, when it was asked ahead; otherwise it is asked now.</param>
+    public TextFont(PlatformLog log, Task<FontLocator.Found>? found = null)
     {
         _log = log;
-        _path = FontLocator.Find(out var reason);
+        var (path, reason) = found?.Result ?? new FontLocator.Found(FontLocator.Find(out var why), why);
+        _path = path;
         if (_path is null) _log.Line($"text: {reason}; using raylib's built-in font");
     }
 

@@ -18,13 +18,22 @@ public sealed class ClipStore(PlatformLog log, string? playerFolder, IEnumerable
 
     private readonly IClipSource[] _sources = [.. builtInSources];
     private readonly Dictionary<string, AudioClip?> _cache = new(StringComparer.Ordinal);
+    private Dictionary<string, Task<AudioClip?>>? _madeAhead;
+
+    /// <summary>
+    /// Starts synthesizing every built-in clip on workers, side by side, so that a scene asking for them
+    /// soon after finds them done. The sources work from their recipes alone.
+    /// </summary>
+    public void MakeAhead() =>
+        _madeAhead = _sources.SelectMany(source => source.Names).Distinct(StringComparer.Ordinal)
+            .ToDictionary(name => name, name => Task.Run(() => BuildIn(name)), StringComparer.Ordinal);
 
     /// <summary>The clip called <paramref name="name"/>, or null when no one has it.</summary>
     public AudioClip? Load(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (_cache.TryGetValue(name, out var cached)) return cached;
-        var clip = LoadPlayerClip(name) ?? BuildIn(name);
+        var clip = LoadPlayerClip(name) ?? MadeAhead(name) ?? BuildIn(name);
         _cache[name] = clip;
         return clip;
     }
@@ -42,6 +51,14 @@ public sealed class ClipStore(PlatformLog log, string? playerFolder, IEnumerable
             log.Line($"sounds: cannot use {file}: {e.Message} Using the built-in sound.");
             return null;
         }
+    }
+
+    /// <summary>A clip made ahead under this name, waited for; null when there is none or it failed (it is made again here).</summary>
+    private AudioClip? MadeAhead(string name)
+    {
+        if (_madeAhead is null || !_madeAhead.Remove(name, out var making)) return null;
+        ((Task)making).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+        return making.IsCompletedSuccessfully ? making.Result : null;
     }
 
     private AudioClip? BuildIn(string name)

@@ -25,6 +25,8 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
     private readonly Dictionary<string, Sprite?> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<Sprite> _drawnHere = new(ReferenceEqualityComparer.Instance);
     private Task<(Sprite Sprite, Image Image)[]>? _redrawing;
+    private Dictionary<string, Task<Image?>>? _drawnAhead;
+    private float _drawnAheadScale;
 
     /// <summary>The scale the built-in pictures are drawn for.</summary>
     public float Scale { get; private set; } = scale > 0 ? scale : throw new ArgumentOutOfRangeException(nameof(scale), scale, "The scale must be positive.");
@@ -40,12 +42,25 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
             log.Line($"resources: refused the path \"{path}\": it must be relative and stay inside the skin folder");
         else
         {
-            var builtIn = BuildIn(path, Scale);
+            var builtIn = DrawnAhead(path) ?? BuildIn(path, Scale);
             if (LoadPlayerImage(path, builtIn) is { } players) sprite = new Sprite(path, players);
             else if (builtIn is not null) _drawnHere.Add(sprite = new Sprite(path, builtIn));
         }
         _cache[path] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// Starts drawing every built-in picture at the current scale on workers, side by side, so that a
+    /// scene asking for them soon after (while the window opens) finds most of them done. The sources draw
+    /// from their arguments alone, so the pictures can be drawn at once.
+    /// </summary>
+    public void DrawAhead()
+    {
+        var scale = Scale;
+        _drawnAheadScale = scale;
+        _drawnAhead = _sources.SelectMany(source => source.Paths).Distinct(StringComparer.Ordinal)
+            .ToDictionary(path => path, path => Task.Run(() => BuildIn(path, scale)), StringComparer.Ordinal);
     }
 
     /// <summary>
@@ -121,6 +136,15 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
             log.Line($"resources: cannot use {file}: {e.Message} {instead}");
         }
         return null;
+    }
+
+    /// <summary>A picture drawn ahead for this path at the current scale, waited for; null when there is none.</summary>
+    private Image? DrawnAhead(string path)
+    {
+        if (_drawnAhead is null || !_drawnAhead.Remove(path, out var drawing) || _drawnAheadScale != Scale) return null;
+        // One that failed is drawn again here, where its failure reaches the caller as it always did.
+        ((Task)drawing).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+        return drawing.IsCompletedSuccessfully ? drawing.Result : null;
     }
 
     private static int MaxSide(int? builtInSide) => Math.Max(MinSideAllowed, MaxTimesBuiltIn * (builtInSide ?? 0));

@@ -113,6 +113,25 @@ public sealed class ClipStoreTests : IDisposable
         Assert.Contains("not a regular file", Assert.Single(_log.Lines), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clips_made_ahead_are_made_once_and_a_players_file_still_wins(bool playerFile)
+    {
+        var playerTap = new AudioClip("tap", [0, 1, 2, 3, 2, 1, 0], 22050);
+        if (playerFile) File.WriteAllBytes(PlayerFile("tap"), WavEncoder.Encode(playerTap));
+        var source = new OneClip(BuiltInTap);
+        var store = new ClipStore(_log, _skin.Root, [source]);
+
+        store.MakeAhead();
+        var clip = store.Load("tap");
+
+        Assert.Equal(playerFile ? playerTap.Samples : BuiltInTap.Samples, clip!.Samples);
+        Assert.Same(clip, store.Load("tap"));
+        // The built-in clip made ahead is not made again (a player's file leaves it unused, made or not).
+        if (!playerFile) Assert.Equal(1, source.Builds);
+    }
+
     private sealed class OneClip(AudioClip clip) : IClipSource
     {
         public int Builds { get; private set; }

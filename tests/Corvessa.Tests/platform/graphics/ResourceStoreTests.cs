@@ -299,6 +299,44 @@ public sealed class ResourceStoreTests : IDisposable
         return image;
     }
 
+    [Fact]
+    public void Pictures_drawn_ahead_are_the_ones_drawn_on_demand_and_are_not_drawn_again()
+    {
+        var source = new ScaledSource("data/110", "data/card_back");
+        var store = new ResourceStore(_log, null, [source], scale: 2f);
+
+        store.DrawAhead();
+        var sprite = store.Load("data/110");
+
+        Assert.Equal(Solid(20, 20, 60).Pixels, sprite!.Image.Pixels);
+        Assert.Same(sprite, store.Load("data/110"));
+        Assert.NotNull(store.Load("data/card_back"));
+        Assert.Equal(2, source.Builds);
+    }
+
+    [Fact]
+    public void A_picture_drawn_ahead_for_an_old_scale_is_drawn_again_at_the_new_one()
+    {
+        var gate = new ManualResetEventSlim();
+        var source = new ScaledSource("data/110") { Gate = gate };
+        var store = new ResourceStore(_log, null, [source], scale: 1f);
+        store.DrawAhead();
+
+        store.Rescale(3f);
+        gate.Set();
+
+        Assert.Equal(30, store.Load("data/110")!.Image.Width);
+    }
+
+    [Fact]
+    public void A_picture_that_fails_ahead_fails_for_its_caller_as_it_would_have()
+    {
+        var store = new ResourceStore(_log, null, [new ScaledSource("data/110") { FailsAbove = 0.5f }], scale: 1f);
+        store.DrawAhead();
+
+        Assert.Throws<InvalidOperationException>(() => store.Load("data/110"));
+    }
+
     private static void Run(string program, params string[] args)
     {
         using var process = Process.Start(program, args);

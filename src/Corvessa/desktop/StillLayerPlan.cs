@@ -1,0 +1,162 @@
+using Corvessa.Platform.Graphics;
+
+namespace Corvessa.Desktop;
+
+/// <summary>How a frame's command is drawn.</summary>
+public enum CommandRole : byte
+{
+    /// <summary>Wholly covered by an opaque command in front of it: drawing it would change no pixel.</summary>
+    Hidden,
+
+    /// <summary>Drawn into the still layer, which is shown again as it is while it holds the same commands.</summary>
+    Still,
+
+    /// <summary>Drawn over the still layer every frame.</summary>
+    Live,
+}
+
+/// <summary>
+/// Splits each frame's commands between the still layer and what is drawn over it every frame, so that
+/// the picture is exactly the one drawing every command in order would give. A command is live when it
+/// was not in the last frame (it moved, changed or is new), and so is every command drawn after a live
+/// one that touches any pixel it touches: at every pixel, then, the commands under the first live one
+/// are all in the still layer and those from it on are all drawn live, in order. A command wholly
+/// inside the opaque part of one drawn after it is skipped.
+/// The layer is drawn again only where the commands it holds differ from those it should: inside the
+/// pixels the commands that left it or joined it touch, as long as those it keeps keep their order.
+/// The window changes only where the layer did or a live command of this frame or the last touches.
+/// </summary>
+public sealed class StillLayerPlan
+{
+    private Dictionary<DrawCommand, int> _lastFrame = [];
+    private Dictionary<DrawCommand, int> _thisFrame = [];
+    private readonly Dictionary<DrawCommand, int> _counts = [];
+    private readonly List<PixelBox> _live = [];
+    private List<(DrawCommand Command, PixelBox Touched)> _layer = [];
+    private List<(DrawCommand Command, PixelBox Touched)> _wanted = [];
+    private readonly List<DrawCommand> _keptOld = [];
+    private readonly List<DrawCommand> _keptNew = [];
+    private LayerScene _layerScene;
+    private CameraView _lastView;
+    private PixelBox _lastLive = PixelBox.Empty;
+    private bool _layerValid;
+
+    /// <summary>What the still layer shows besides its commands: a change of any of it redraws the whole layer.</summary>
+    public readonly record struct LayerScene(CameraView View, Color Background, Sprite? Tile, Sprite? Shade, int Width, int Height, int PictureGeneration);
+
+    /// <summary>Where the still layer must be drawn again before it is shown, and where the window changes.</summary>
+    public readonly record struct Changes(PixelBox Layer, PixelBox Window);
+
+    /// <summary>The still layer no longer holds what it was drawn with (its texture was lost or made anew).</summary>
+    public void Forget() => _layerValid = false;
+
+    /// <summary>
+    /// Gives each command its role and says where the still layer must be drawn again (with the
+    /// <see cref="CommandRole.Still"/> commands, in order, over the background) and where the window's
+    /// picture differs from the last one planned.
+    /// </summary>
+    public Changes Plan(IReadOnlyList<DrawCommand> commands, ReadOnlySpan<CommandFootprint> footprints, in LayerScene scene, Span<CommandRole> roles)
+    {
+        if (footprints.Length != commands.Count || roles.Length != commands.Count)
+            throw new ArgumentException("one footprint and one role for each command");
+        var viewMoved = scene.View != _lastView;
+        _thisFrame.Clear();
+        _live.Clear();
+        _wanted.Clear();
+        var live = PixelBox.Empty;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            _thisFrame[command] = _thisFrame.GetValueOrDefault(command) + 1;
+            if (IsHidden(i, footprints))
+            {
+                roles[i] = CommandRole.Hidden;
+                continue;
+            }
+            // A command seen last frame as often as this one stayed where it was; a camera that moved
+            // moves every world command with it.
+            var stayed = _thisFrame[command] <= _lastFrame.GetValueOrDefault(command) && (command.ScreenSpace || !viewMoved);
+            var touched = footprints[i].Touched;
+            if (stayed && !TouchesLive(touched))
+            {
+                roles[i] = CommandRole.Still;
+                _wanted.Add((command, touched));
+            }
+            else
+            {
+                roles[i] = CommandRole.Live;
+                _live.Add(touched);
+                live = Union(live, touched);
+            }
+        }
+        _lastView = scene.View;
+        (_lastFrame, _thisFrame) = (_thisFrame, _lastFrame);
+
+        var whole = new PixelBox(0, 0, scene.Width, scene.Height);
+        var layer = !_layerValid || scene != _layerScene ? whole : LayerDifference();
+        if (!layer.IsEmpty)
+        {
+            (_layer, _wanted) = (_wanted, _layer);
+            _layerScene = scene;
+            _layerValid = true;
+        }
+        var window = Union(Union(layer, live), _lastLive).Intersect(whole);
+        _lastLive = live;
+        return new Changes(layer.Intersect(whole), window);
+    }
+
+    /// <summary>The pixels the commands leaving or joining the layer touch; the whole window when those it keeps change order.</summary>
+    private PixelBox LayerDifference()
+    {
+        _counts.Clear();
+        foreach (var (command, _) in _layer) _counts[command] = _counts.GetValueOrDefault(command) + 1;
+        var changed = PixelBox.Empty;
+        _keptNew.Clear();
+        foreach (var (command, touched) in _wanted)
+        {
+            if (_counts.GetValueOrDefault(command) > 0)
+            {
+                _counts[command]--;
+                _keptNew.Add(command);
+            }
+            else changed = Union(changed, touched);
+        }
+        _counts.Clear();
+        foreach (var (command, _) in _wanted) _counts[command] = _counts.GetValueOrDefault(command) + 1;
+        _keptOld.Clear();
+        foreach (var (command, touched) in _layer)
+        {
+            if (_counts.GetValueOrDefault(command) > 0)
+            {
+                _counts[command]--;
+                _keptOld.Add(command);
+            }
+            else changed = Union(changed, touched);
+        }
+        if (!_keptOld.SequenceEqual(_keptNew)) return new PixelBox(int.MinValue / 2, int.MinValue / 2, int.MaxValue / 2, int.MaxValue / 2);
+        return changed;
+    }
+
+    private static PixelBox Union(in PixelBox a, in PixelBox b)
+    {
+        if (a.IsEmpty) return b;
+        if (b.IsEmpty) return a;
+        return new PixelBox(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+    }
+
+    private static bool IsHidden(int index, ReadOnlySpan<CommandFootprint> footprints)
+    {
+        var touched = footprints[index].Touched;
+        if (touched.IsEmpty) return true;
+        for (var j = index + 1; j < footprints.Length; j++)
+            if (footprints[j].Covers(touched)) return true;
+        return false;
+    }
+
+    private bool TouchesLive(in PixelBox touched)
+    {
+        foreach (var box in _live)
+            if (box.Overlaps(touched)) return true;
+        return false;
+    }
+}

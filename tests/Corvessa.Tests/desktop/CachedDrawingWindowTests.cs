@@ -1,0 +1,117 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Corvessa.Tests.Support;
+
+namespace Corvessa.Tests.Desktop;
+
+/// <summary>
+/// The real program in a window, drawing from its still layer, with every presented frame compared pixel
+/// for pixel with the same frame drawn whole (CORVESSA_DRAW_CHECK): through the deal's glides and flips, a
+/// card held and carried, dropped nowhere and gliding back, the hint's dimming, a draw from the stock,
+/// and a game played out to the win panel.
+/// </summary>
+public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-cached-").FullName;
+
+    [Fact]
+    public async Task A_game_played_through_a_drag_a_glide_the_hint_and_the_stock_looks_as_if_drawn_whole()
+    {
+        // Seed 7 at 540 x 960: the two of hearts tops the first column at (60, 200).
+        var script = Write("play.txt", """
+            wait 3
+            press 60 200
+            wait 0.1
+            move 120 300
+            wait 0.1
+            move 200 420
+            wait 0.1
+            move 270 520
+            wait 0.3
+            release 270 520
+            wait 1
+            key h
+            wait 3
+            tap stock
+            wait 1
+            quit
+            """);
+
+        var output = await RunAsync("--seed", "7", "--input", script);
+
+        var (compared, redrawn, presented) = Figures(output);
+        Assert.True(compared >= 60, $"only {compared} frames compared: {output}");
+        // Frames drawn over a layer kept as it was: without them nothing was cached and the check proves little.
+        Assert.True(presented - redrawn >= 10, $"the still layer was drawn again for {redrawn} of {presented} frames");
+    }
+
+    [Fact]
+    public async Task A_game_played_out_to_the_win_panel_looks_as_if_drawn_whole()
+    {
+        var board = new TestBoard()
+            .Foundation(0, Suit(0)).Foundation(1, Suit(1)).Foundation(2, Suit(2)).Foundation(3, Suit(3))
+            .Column(0, 3, (13, 0), (12, 1), (11, 0)).Column(1, 3, (13, 1), (12, 0), (11, 1))
+            .Column(2, 3, (13, 2), (12, 3), (11, 2)).Column(3, 3, (13, 3), (12, 2), (11, 3));
+        var prefs = Path.Combine(_folder, "prefs.json");
+        File.WriteAllText(prefs, new JsonObject
+        {
+            ["Started"] = 1, ["move"] = 88, ["currentscore"] = 1234, ["timeseconds"] = 187,
+            ["BackUpString"] = board.Snapshot(), ["UndoString"] = "",
+        }.ToJsonString());
+        var script = Write("win.txt", $"""
+            wait 1
+            tap card {board.SlotOf(11, 0)}
+            wait 8
+            quit
+            """);
+
+        var output = await RunAsync("--prefs", prefs, "--input", script);
+
+        Assert.Contains("\"Started\": 0", File.ReadAllText(prefs));
+        var (compared, _, _) = Figures(output);
+        Assert.True(compared >= 30, $"only {compared} frames compared: {output}");
+
+        static (int, int)[] Suit(int suit) => Enumerable.Range(1, 10).Select(r => (r, suit)).ToArray();
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private async Task<string> RunAsync(params string[] args)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = x.Display,
+            ["CORVESSA_DRAW_CHECK"] = Path.Combine(_folder, "frames"),
+            ["CORVESSA_TIMINGS"] = "1",
+        };
+        string[] defaults = args.Contains("--prefs") ? [] : ["--prefs", Path.Combine(_folder, "prefs.json")];
+        var result = await CorvessaProgram.RunAsync(env, ["--scene", "GamePlay", "--size", "540x960", .. defaults, .. args]);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
+        Assert.DoesNotContain("differs from drawn whole", result.Output);
+        return result.Output;
+    }
+
+    /// <summary>Frames compared (none differing), frames whose still layer was drawn again, frames presented.</summary>
+    private static (int Compared, int Redrawn, int Presented) Figures(string output)
+    {
+        var check = CheckLine().Match(output);
+        Assert.True(check.Success, $"no drawing check reported: {output}");
+        Assert.Equal("0", check.Groups[2].Value);
+        var layer = LayerLine().Match(output);
+        Assert.True(layer.Success, $"no still layer figures: {output}");
+        return (int.Parse(check.Groups[1].Value), int.Parse(layer.Groups[1].Value), int.Parse(layer.Groups[2].Value));
+    }
+
+    [GeneratedRegex(@"drawing check: (\d+) frames compared, (\d+) differed")]
+    private static partial Regex CheckLine();
+
+    [GeneratedRegex(@"the still layer was drawn again for (\d+) of (\d+) frames")]
+    private static partial Regex LayerLine();
+}

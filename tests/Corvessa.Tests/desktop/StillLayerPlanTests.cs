@@ -1,0 +1,192 @@
+using System.Numerics;
+using Corvessa.Desktop;
+using Corvessa.Platform.Graphics;
+using Corvessa.Platform.Input;
+
+namespace Corvessa.Tests.Desktop;
+
+/// <summary>
+/// The split of a frame between the still layer and what is drawn over it, on boxes of a 100 x 100
+/// window: commands are told apart by their x, and their footprints are given outright.
+/// </summary>
+public sealed class StillLayerPlanTests
+{
+    private static readonly CameraView View = new(Vector2.Zero, 10f, new Viewport(0, 0, 100, 100));
+    private static readonly StillLayerPlan.LayerScene Scene = new(View, Color.Black, null, null, 100, 100, 0);
+    private static readonly PixelBox Whole = new(0, 0, 100, 100);
+
+    private sealed record Shape(float Id, PixelBox Touched, PixelBox Opaque, bool ScreenSpace = false)
+    {
+        public DrawCommand Command => new(DrawKind.Quad, Id, 0, 0, 1, 1, Color.White, ScreenSpace: ScreenSpace);
+        public CommandFootprint Footprint => new(Touched, Opaque, PixelBox.Empty);
+    }
+
+    private static Shape Box(float id, int x0, int y0, int x1, int y1, bool opaque = false, bool screenSpace = false) =>
+        new(id, new PixelBox(x0, y0, x1, y1), opaque ? new PixelBox(x0, y0, x1, y1) : PixelBox.Empty, screenSpace);
+
+    private static (CommandRole[] Roles, StillLayerPlan.Changes Changes) Step(StillLayerPlan plan, StillLayerPlan.LayerScene scene, params Shape[] shapes)
+    {
+        var roles = new CommandRole[shapes.Length];
+        var changes = plan.Plan(shapes.Select(s => s.Command).ToList(), shapes.Select(s => s.Footprint).ToArray(), scene, roles);
+        return (roles, changes);
+    }
+
+    private static (CommandRole[] Roles, StillLayerPlan.Changes Changes) Step(StillLayerPlan plan, params Shape[] shapes) => Step(plan, Scene, shapes);
+
+    /// <summary>A plan that has seen the shapes for two frames, so they are all in its layer.</summary>
+    private static StillLayerPlan Settled(params Shape[] shapes)
+    {
+        var plan = new StillLayerPlan();
+        Step(plan, shapes);
+        Step(plan, shapes);
+        return plan;
+    }
+
+    [Fact]
+    public void New_commands_are_live_then_join_the_layer_once_they_stay_then_nothing_is_drawn()
+    {
+        var a = Box(1, 0, 0, 20, 20);
+        var b = Box(2, 50, 50, 70, 70);
+        var plan = new StillLayerPlan();
+
+        var first = Step(plan, a, b);
+        Assert.Equal([CommandRole.Live, CommandRole.Live], first.Roles);
+        Assert.Equal(new StillLayerPlan.Changes(Whole, Whole), first.Changes);
+
+        var second = Step(plan, a, b);
+        Assert.Equal([CommandRole.Still, CommandRole.Still], second.Roles);
+        Assert.Equal(new PixelBox(0, 0, 70, 70), second.Changes.Layer);
+
+        var third = Step(plan, a, b);
+        Assert.Equal(new StillLayerPlan.Changes(PixelBox.Empty, PixelBox.Empty), third.Changes);
+    }
+
+    [Fact]
+    public void A_moving_command_makes_live_what_is_drawn_after_it_over_its_pixels_and_nothing_else()
+    {
+        var under = Box(1, 0, 0, 40, 40);
+        var over = Box(3, 30, 30, 60, 60);
+        var apart = Box(4, 80, 80, 90, 90);
+        var overOver = Box(5, 55, 55, 65, 65);
+        var plan = Settled(under, Box(2, 10, 10, 20, 20), over, apart, overOver);
+
+        // The second command moves: the one drawn over its new place becomes live, and so does the one
+        // over that; the one under it and the one apart stay in the layer.
+        var (roles, changes) = Step(plan, under, Box(2.5f, 35, 35, 45, 45), over, apart, overOver);
+
+        Assert.Equal([CommandRole.Still, CommandRole.Live, CommandRole.Live, CommandRole.Still, CommandRole.Live], roles);
+        // The layer loses the moved command (its old place) and the two now drawn live.
+        Assert.Equal(new PixelBox(10, 10, 65, 65), changes.Layer);
+        Assert.Equal(new PixelBox(10, 10, 65, 65), changes.Window);
+    }
+
+    [Fact]
+    public void The_window_changes_where_live_commands_were_last_frame_too()
+    {
+        var still = Box(1, 0, 0, 10, 10);
+        var plan = Settled(still, Box(2, 20, 20, 30, 30));
+        Step(plan, still, Box(2.1f, 40, 40, 50, 50));
+
+        var (_, changes) = Step(plan, still, Box(2.2f, 60, 60, 70, 70));
+
+        Assert.Equal(PixelBox.Empty, changes.Layer);
+        Assert.Equal(new PixelBox(40, 40, 70, 70), changes.Window);
+    }
+
+    [Theory]
+    [InlineData(10, 10, 30, 30, CommandRole.Hidden)]   // wholly inside the opaque card
+    [InlineData(10, 10, 45, 30, CommandRole.Still)]    // reaching past its edge
+    [InlineData(0, 0, 0, 0, CommandRole.Hidden)]       // touching no pixel at all
+    public void A_command_wholly_under_an_opaque_one_drawn_after_it_is_skipped(int x0, int y0, int x1, int y1, CommandRole expected)
+    {
+        var under = Box(1, x0, y0, x1, y1);
+        var card = Box(2, 5, 5, 40, 40, opaque: true);
+        var plan = Settled(under, card);
+
+        var (roles, _) = Step(plan, under, card);
+
+        Assert.Equal(expected, roles[0]);
+    }
+
+    [Fact]
+    public void An_opaque_command_drawn_before_hides_nothing()
+    {
+        var card = Box(1, 5, 5, 40, 40, opaque: true);
+        var over = Box(2, 10, 10, 30, 30);
+
+        var (roles, _) = Step(Settled(card, over), card, over);
+
+        Assert.Equal([CommandRole.Still, CommandRole.Still], roles);
+    }
+
+    [Fact]
+    public void Kept_commands_that_change_order_redraw_the_whole_layer()
+    {
+        var a = Box(1, 0, 0, 10, 10);
+        var b = Box(2, 50, 50, 60, 60);
+        var plan = Settled(a, b);
+
+        var (roles, changes) = Step(plan, b, a);
+
+        Assert.Equal([CommandRole.Still, CommandRole.Still], roles);
+        Assert.Equal(Whole, changes.Layer);
+    }
+
+    [Fact]
+    public void A_command_shown_twice_and_then_once_leaves_one_in_the_layer()
+    {
+        var twin = Box(1, 0, 0, 10, 10);
+        var other = Box(2, 50, 50, 60, 60);
+        var plan = Settled(twin, twin, other);
+
+        var (roles, changes) = Step(plan, twin, other);
+
+        Assert.Equal([CommandRole.Still, CommandRole.Still], roles);
+        Assert.Equal(new PixelBox(0, 0, 10, 10), changes.Layer);
+    }
+
+    [Fact]
+    public void A_camera_that_moves_makes_every_world_command_live_but_not_the_screen_space_ones()
+    {
+        var world = Box(1, 0, 0, 10, 10);
+        var bar = Box(2, 0, 90, 100, 100, screenSpace: true);
+        var plan = Settled(world, bar);
+        var moved = Scene with { View = View with { Center = new Vector2(0.5f, 0) } };
+
+        var (roles, _) = Step(plan, moved, world, bar);
+
+        Assert.Equal([CommandRole.Live, CommandRole.Still], roles);
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneChanges))]
+    public void Anything_else_the_layer_shows_changing_redraws_all_of_it(StillLayerPlan.LayerScene changed)
+    {
+        var a = Box(1, 0, 0, 10, 10, screenSpace: true);
+        var plan = Settled(a);
+
+        var (_, changes) = Step(plan, changed, a);
+
+        Assert.Equal(new PixelBox(0, 0, changed.Width, changed.Height), changes.Layer);
+        Assert.Equal(changes.Layer, changes.Window);
+    }
+
+    public static TheoryData<StillLayerPlan.LayerScene> SceneChanges() =>
+    [
+        Scene with { Background = Color.White },
+        Scene with { PictureGeneration = 1 },
+        Scene with { Width = 120, Height = 90 },
+    ];
+
+    [Fact]
+    public void A_forgotten_layer_is_drawn_again_whole()
+    {
+        var a = Box(1, 0, 0, 10, 10);
+        var plan = Settled(a);
+        plan.Forget();
+
+        var (_, changes) = Step(plan, a);
+
+        Assert.Equal(Whole, changes.Layer);
+    }
+}
