@@ -39,6 +39,7 @@ public static class DesktopHost
         // fontconfig is asked while the window opens.
         var font = FontLocator.FindAhead();
         SoftwareRendererThreads.Limit();
+        ComposeTable.Skip();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var socketsBefore = WindowEvents.SocketsNow();
