@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Corvessa.Platform.Graphics;
 
 namespace Corvessa.Desktop;
@@ -67,7 +68,7 @@ public sealed class StillLayerPlan
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
-            _thisFrame[command] = _thisFrame.GetValueOrDefault(command) + 1;
+            var seen = ++CollectionsMarshal.GetValueRefOrAddDefault(_thisFrame, command, out _);
             if (IsHidden(i, footprints))
             {
                 roles[i] = CommandRole.Hidden;
@@ -75,7 +76,7 @@ public sealed class StillLayerPlan
             }
             // A command seen last frame as often as this one stayed where it was; a camera that moved
             // moves every world command with it.
-            var stayed = _thisFrame[command] <= _lastFrame.GetValueOrDefault(command) && (command.ScreenSpace || !viewMoved);
+            var stayed = (command.ScreenSpace || !viewMoved) && seen <= _lastFrame.GetValueOrDefault(command);
             var touched = footprints[i].Touched;
             if (stayed && !TouchesLive(touched))
             {
@@ -108,6 +109,8 @@ public sealed class StillLayerPlan
     /// <summary>The pixels the commands leaving or joining the layer touch; the whole window when those it keeps change order.</summary>
     private PixelBox LayerDifference()
     {
+        // The usual frame: the layer keeps what it holds, in the same order (what moves is drawn live).
+        if (SameCommands(_layer, _wanted)) return PixelBox.Empty;
         _counts.Clear();
         foreach (var (command, _) in _layer) _counts[command] = _counts.GetValueOrDefault(command) + 1;
         var changed = PixelBox.Empty;
@@ -135,6 +138,16 @@ public sealed class StillLayerPlan
         }
         if (!_keptOld.SequenceEqual(_keptNew)) return new PixelBox(int.MinValue / 2, int.MinValue / 2, int.MaxValue / 2, int.MaxValue / 2);
         return changed;
+    }
+
+    private static bool SameCommands(List<(DrawCommand Command, PixelBox Touched)> a, List<(DrawCommand Command, PixelBox Touched)> b)
+    {
+        if (a.Count != b.Count) return false;
+        var x = CollectionsMarshal.AsSpan(a);
+        var y = CollectionsMarshal.AsSpan(b);
+        for (var i = 0; i < x.Length; i++)
+            if (!x[i].Command.Equals(y[i].Command)) return false;
+        return true;
     }
 
     private static PixelBox Union(in PixelBox a, in PixelBox b)
