@@ -33,6 +33,7 @@ public sealed class StillLayerPlan
     private Dictionary<DrawCommand, int> _thisFrame = [];
     private readonly Dictionary<DrawCommand, int> _counts = [];
     private readonly List<PixelBox> _live = [];
+    private readonly List<int> _opaque = [];
     private List<(DrawCommand Command, PixelBox Touched)> _layer = [];
     private List<(DrawCommand Command, PixelBox Touched)> _wanted = [];
     private readonly List<DrawCommand> _keptOld = [];
@@ -65,11 +66,17 @@ public sealed class StillLayerPlan
         _live.Clear();
         _wanted.Clear();
         var live = PixelBox.Empty;
+        // Only a command that paints something opaque can hide another: those are the ones looked through.
+        _opaque.Clear();
+        for (var i = 0; i < footprints.Length; i++)
+            if (!footprints[i].OpaqueAcross.IsEmpty || !footprints[i].OpaqueDown.IsEmpty) _opaque.Add(i);
+        var nextOpaque = 0;
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
             var seen = ++CollectionsMarshal.GetValueRefOrAddDefault(_thisFrame, command, out _);
-            if (IsHidden(i, footprints))
+            while (nextOpaque < _opaque.Count && _opaque[nextOpaque] <= i) nextOpaque++;
+            if (IsHidden(footprints[i].Touched, nextOpaque, footprints))
             {
                 roles[i] = CommandRole.Hidden;
                 continue;
@@ -157,11 +164,12 @@ public sealed class StillLayerPlan
         return new PixelBox(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
     }
 
-    private static bool IsHidden(int index, ReadOnlySpan<CommandFootprint> footprints)
+    /// <summary>Whether the pixels are wholly inside the opaque part of one of the opaque commands from <paramref name="firstLater"/> on.</summary>
+    private bool IsHidden(in PixelBox touched, int firstLater, ReadOnlySpan<CommandFootprint> footprints)
     {
-        var touched = footprints[index].Touched;
         if (touched.IsEmpty) return true;
-        for (var j = index + 1; j < footprints.Length; j++)
+        var opaque = CollectionsMarshal.AsSpan(_opaque)[firstLater..];
+        foreach (var j in opaque)
             if (footprints[j].Covers(touched)) return true;
         return false;
     }
