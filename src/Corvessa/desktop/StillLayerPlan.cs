@@ -29,8 +29,10 @@ public enum CommandRole : byte
 /// </summary>
 public sealed class StillLayerPlan
 {
-    private Dictionary<DrawCommand, int> _lastFrame = [];
-    private Dictionary<DrawCommand, int> _thisFrame = [];
+    private DrawCommand[] _lastCommands = [];
+    private int _lastCount;
+    private readonly Dictionary<DrawCommand, int> _lastTail = [];
+    private readonly Dictionary<DrawCommand, int> _thisTail = [];
     private readonly Dictionary<DrawCommand, int> _counts = [];
     private readonly List<PixelBox> _live = [];
     private readonly List<int> _opaque = [];
@@ -62,7 +64,12 @@ public sealed class StillLayerPlan
         if (footprints.Length != commands.Count || roles.Length != commands.Count)
             throw new ArgumentException("one footprint and one role for each command");
         var viewMoved = scene.View != _lastView;
-        _thisFrame.Clear();
+        // The commands both frames begin with all stayed; past them, a command's occurrence stayed when the
+        // last frame had at least as many of it past them (those before are the same in both frames).
+        var same = SamePrefix(commands);
+        _lastTail.Clear();
+        _thisTail.Clear();
+        for (var i = same; i < _lastCount; i++) CollectionsMarshal.GetValueRefOrAddDefault(_lastTail, _lastCommands[i], out _)++;
         _live.Clear();
         _wanted.Clear();
         var live = PixelBox.Empty;
@@ -74,7 +81,7 @@ public sealed class StillLayerPlan
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
-            var seen = ++CollectionsMarshal.GetValueRefOrAddDefault(_thisFrame, command, out _);
+            var seen = i < same ? 0 : ++CollectionsMarshal.GetValueRefOrAddDefault(_thisTail, command, out _);
             while (nextOpaque < _opaque.Count && _opaque[nextOpaque] <= i) nextOpaque++;
             if (IsHidden(footprints[i].Touched, nextOpaque, footprints))
             {
@@ -83,7 +90,7 @@ public sealed class StillLayerPlan
             }
             // A command seen last frame as often as this one stayed where it was; a camera that moved
             // moves every world command with it.
-            var stayed = (command.ScreenSpace || !viewMoved) && seen <= _lastFrame.GetValueOrDefault(command);
+            var stayed = (command.ScreenSpace || !viewMoved) && (i < same || seen <= _lastTail.GetValueOrDefault(command));
             var touched = footprints[i].Touched;
             if (stayed && !TouchesLive(touched))
             {
@@ -98,7 +105,7 @@ public sealed class StillLayerPlan
             }
         }
         _lastView = scene.View;
-        (_lastFrame, _thisFrame) = (_thisFrame, _lastFrame);
+        Remember(commands);
 
         var whole = new PixelBox(0, 0, scene.Width, scene.Height);
         var layer = !_layerValid || scene != _layerScene ? whole : LayerDifference();
@@ -145,6 +152,22 @@ public sealed class StillLayerPlan
         }
         if (!_keptOld.SequenceEqual(_keptNew)) return new PixelBox(int.MinValue / 2, int.MinValue / 2, int.MaxValue / 2, int.MaxValue / 2);
         return changed;
+    }
+
+    /// <summary>How many commands this frame begins with in the order the last one did.</summary>
+    private int SamePrefix(IReadOnlyList<DrawCommand> commands)
+    {
+        var n = Math.Min(commands.Count, _lastCount);
+        var i = 0;
+        while (i < n && commands[i].Equals(_lastCommands[i])) i++;
+        return i;
+    }
+
+    private void Remember(IReadOnlyList<DrawCommand> commands)
+    {
+        if (_lastCommands.Length < commands.Count) _lastCommands = new DrawCommand[commands.Count * 2];
+        for (var i = 0; i < commands.Count; i++) _lastCommands[i] = commands[i];
+        _lastCount = commands.Count;
     }
 
     private static bool SameCommands(List<(DrawCommand Command, PixelBox Touched)> a, List<(DrawCommand Command, PixelBox Touched)> b)
