@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Corvessa.Platform.Graphics;
 
 namespace Corvessa.Desktop;
@@ -28,10 +29,13 @@ public enum CommandRole : byte
 /// </summary>
 public sealed class StillLayerPlan
 {
-    private Dictionary<DrawCommand, int> _lastFrame = [];
-    private Dictionary<DrawCommand, int> _thisFrame = [];
+    private DrawCommand[] _lastCommands = [];
+    private int _lastCount;
+    private readonly Dictionary<DrawCommand, int> _lastTail = [];
+    private readonly Dictionary<DrawCommand, int> _thisTail = [];
     private readonly Dictionary<DrawCommand, int> _counts = [];
     private readonly List<PixelBox> _live = [];
+    private readonly List<int> _opaque = [];
     private List<(DrawCommand Command, PixelBox Touched)> _layer = [];
     private List<(DrawCommand Command, PixelBox Touched)> _wanted = [];
     private readonly List<DrawCommand> _keptOld = [];
@@ -60,22 +64,33 @@ public sealed class StillLayerPlan
         if (footprints.Length != commands.Count || roles.Length != commands.Count)
             throw new ArgumentException("one footprint and one role for each command");
         var viewMoved = scene.View != _lastView;
-        _thisFrame.Clear();
+        // The commands both frames begin with all stayed; past them, a command's occurrence stayed when the
+        // last frame had at least as many of it past them (those before are the same in both frames).
+        var same = SamePrefix(commands);
+        _lastTail.Clear();
+        _thisTail.Clear();
+        for (var i = same; i < _lastCount; i++) CollectionsMarshal.GetValueRefOrAddDefault(_lastTail, _lastCommands[i], out _)++;
         _live.Clear();
         _wanted.Clear();
         var live = PixelBox.Empty;
+        // Only a command that paints something opaque can hide another: those are the ones looked through.
+        _opaque.Clear();
+        for (var i = 0; i < footprints.Length; i++)
+            if (!footprints[i].OpaqueAcross.IsEmpty || !footprints[i].OpaqueDown.IsEmpty) _opaque.Add(i);
+        var nextOpaque = 0;
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
-            _thisFrame[command] = _thisFrame.GetValueOrDefault(command) + 1;
-            if (IsHidden(i, footprints))
+            var seen = i < same ? 0 : ++CollectionsMarshal.GetValueRefOrAddDefault(_thisTail, command, out _);
+            while (nextOpaque < _opaque.Count && _opaque[nextOpaque] <= i) nextOpaque++;
+            if (IsHidden(footprints[i].Touched, nextOpaque, footprints))
             {
                 roles[i] = CommandRole.Hidden;
                 continue;
             }
             // A command seen last frame as often as this one stayed where it was; a camera that moved
             // moves every world command with it.
-            var stayed = _thisFrame[command] <= _lastFrame.GetValueOrDefault(command) && (command.ScreenSpace || !viewMoved);
+            var stayed = (command.ScreenSpace || !viewMoved) && (i < same || seen <= _lastTail.GetValueOrDefault(command));
             var touched = footprints[i].Touched;
             if (stayed && !TouchesLive(touched))
             {
@@ -90,7 +105,7 @@ public sealed class StillLayerPlan
             }
         }
         _lastView = scene.View;
-        (_lastFrame, _thisFrame) = (_thisFrame, _lastFrame);
+        Remember(commands);
 
         var whole = new PixelBox(0, 0, scene.Width, scene.Height);
         var layer = !_layerValid || scene != _layerScene ? whole : LayerDifference();
@@ -108,6 +123,8 @@ public sealed class StillLayerPlan
     /// <summary>The pixels the commands leaving or joining the layer touch; the whole window when those it keeps change order.</summary>
     private PixelBox LayerDifference()
     {
+        // The usual frame: the layer keeps what it holds, in the same order (what moves is drawn live).
+        if (SameCommands(_layer, _wanted)) return PixelBox.Empty;
         _counts.Clear();
         foreach (var (command, _) in _layer) _counts[command] = _counts.GetValueOrDefault(command) + 1;
         var changed = PixelBox.Empty;
@@ -137,6 +154,32 @@ public sealed class StillLayerPlan
         return changed;
     }
 
+    /// <summary>How many commands this frame begins with in the order the last one did.</summary>
+    private int SamePrefix(IReadOnlyList<DrawCommand> commands)
+    {
+        var n = Math.Min(commands.Count, _lastCount);
+        var i = 0;
+        while (i < n && commands[i].Equals(_lastCommands[i])) i++;
+        return i;
+    }
+
+    private void Remember(IReadOnlyList<DrawCommand> commands)
+    {
+        if (_lastCommands.Length < commands.Count) _lastCommands = new DrawCommand[commands.Count * 2];
+        for (var i = 0; i < commands.Count; i++) _lastCommands[i] = commands[i];
+        _lastCount = commands.Count;
+    }
+
+    private static bool SameCommands(List<(DrawCommand Command, PixelBox Touched)> a, List<(DrawCommand Command, PixelBox Touched)> b)
+    {
+        if (a.Count != b.Count) return false;
+        var x = CollectionsMarshal.AsSpan(a);
+        var y = CollectionsMarshal.AsSpan(b);
+        for (var i = 0; i < x.Length; i++)
+            if (!x[i].Command.Equals(y[i].Command)) return false;
+        return true;
+    }
+
     private static PixelBox Union(in PixelBox a, in PixelBox b)
     {
         if (a.IsEmpty) return b;
@@ -144,11 +187,12 @@ public sealed class StillLayerPlan
         return new PixelBox(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
     }
 
-    private static bool IsHidden(int index, ReadOnlySpan<CommandFootprint> footprints)
+    /// <summary>Whether the pixels are wholly inside the opaque part of one of the opaque commands from <paramref name="firstLater"/> on.</summary>
+    private bool IsHidden(in PixelBox touched, int firstLater, ReadOnlySpan<CommandFootprint> footprints)
     {
-        var touched = footprints[index].Touched;
         if (touched.IsEmpty) return true;
-        for (var j = index + 1; j < footprints.Length; j++)
+        var opaque = CollectionsMarshal.AsSpan(_opaque)[firstLater..];
+        foreach (var j in opaque)
             if (footprints[j].Covers(touched)) return true;
         return false;
     }

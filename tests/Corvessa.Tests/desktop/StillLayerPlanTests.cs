@@ -145,6 +145,28 @@ public sealed class StillLayerPlanTests
         Assert.Equal(new PixelBox(0, 0, 10, 10), changes.Layer);
     }
 
+    /// <summary>
+    /// Frames given as ids (1 and 2 far apart): the k-th showing of a command this frame stayed when the
+    /// last frame showed it at least k times, wherever the two frames stop beginning alike.
+    /// </summary>
+    [Theory]
+    [InlineData(new float[] { 1, 2, 1 }, new float[] { 1, 1, 2 }, new[] { CommandRole.Still, CommandRole.Still, CommandRole.Still })]
+    [InlineData(new float[] { 1, 2 }, new float[] { 1, 1, 2 }, new[] { CommandRole.Still, CommandRole.Live, CommandRole.Still })]
+    [InlineData(new float[] { 2, 1 }, new float[] { 1, 2, 1 }, new[] { CommandRole.Still, CommandRole.Still, CommandRole.Live })]
+    [InlineData(new float[] { 1, 2, 2 }, new float[] { 1, 2 }, new[] { CommandRole.Still, CommandRole.Still })]
+    [InlineData(new float[] { 1, 1 }, new float[] { 1, 1, 1 }, new[] { CommandRole.Still, CommandRole.Still, CommandRole.Live })]
+    [InlineData(new float[] { }, new float[] { 1 }, new[] { CommandRole.Live })]
+    public void Each_showing_of_a_command_stays_only_as_often_as_the_last_frame_showed_it(float[] last, float[] now, CommandRole[] expected)
+    {
+        static Shape Of(float id) => id == 1 ? Box(1, 0, 0, 10, 10) : Box(2, 50, 50, 60, 60);
+        var plan = new StillLayerPlan();
+        Step(plan, last.Select(Of).ToArray());
+
+        var (roles, _) = Step(plan, now.Select(Of).ToArray());
+
+        Assert.Equal(expected, roles);
+    }
+
     [Fact]
     public void A_camera_that_moves_makes_every_world_command_live_but_not_the_screen_space_ones()
     {
