@@ -74,36 +74,52 @@ public static class Launcher
 
     private static int RunWorld(LaunchOptions options, PlatformLog log, JsonPreferenceFile prefs, IReadOnlyList<ScriptCommand>? script)
     {
-        // The boot scene reads the sound setting too, but a start straight into a scene skips it.
-        GameStartController.LoadSoundSetting(prefs);
-        var screen = new Screen(options.Width, options.Height);
-        var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
-        var skin = ResourceStore.DefaultSkinFolder();
-        var sprites = new ResourceStore(log, skin, BuiltInMedia.Pictures(), screen.Layout.Scale);
-        // The pictures and sounds are made side by side on workers while the rest starts.
-        sprites.DrawAhead();
-        var clips = new ClipStore(log, skin, BuiltInMedia.Sounds());
-        clips.MakeAhead();
-        using var sound = options.Headless ? null : new RaylibSoundOutput(log);
-        IUrlOpener urls = options.Headless ? new UrlRecorder(log) : new DesktopUrlOpener(log);
-        IShareSheet share = options.Headless ? new ShareRecorder(log) : new ClipboardShareSheet(log);
-        using var leaderboards = new LeaderboardFile(LeaderboardFile.Beside(prefs.FilePath), log);
-        var games = new LocalGamesService(GPGSIds.Boards, leaderboards, TimeProvider.System);
-        var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips, urls,
-            games, share, new LocalAnalyticsClient(), Ads: w => new LocalAds(w)), GameScenes.Registry());
         var driver = script is null ? null : new ScriptDriver(script, SceneScriptTargets.Find);
         // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
         var limits = new RunLimits(options.Seconds, driver, StopWhenDriverFinishes: options.Headless && options.Seconds is null);
+        RaylibSoundOutput? sound = null;
+        LeaderboardFile? leaderboards = null;
+        World Build()
+        {
+            // The boot scene reads the sound setting too, but a start straight into a scene skips it.
+            GameStartController.LoadSoundSetting(prefs);
+            var screen = new Screen(options.Width, options.Height);
+            var random = new SharedRandom(options.Seed is { } seed ? new Pcg32(seed) : null);
+            var skin = ResourceStore.DefaultSkinFolder();
+            var sprites = new ResourceStore(log, skin, BuiltInMedia.Pictures(), screen.Layout.Scale);
+            // The pictures and sounds are made side by side on workers while the rest starts.
+            sprites.DrawAhead();
+            var clips = new ClipStore(log, skin, BuiltInMedia.Sounds());
+            clips.MakeAhead();
+            sound = options.Headless ? null : new RaylibSoundOutput(log);
+            IUrlOpener urls = options.Headless ? new UrlRecorder(log) : new DesktopUrlOpener(log);
+            IShareSheet share = options.Headless ? new ShareRecorder(log) : new ClipboardShareSheet(log);
+            leaderboards = new LeaderboardFile(LeaderboardFile.Beside(prefs.FilePath), log);
+            var games = new LocalGamesService(GPGSIds.Boards, leaderboards, TimeProvider.System);
+            var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips, urls,
+                games, share, new LocalAnalyticsClient(), Ads: w => new LocalAds(w)), GameScenes.Registry());
+            world.LoadSceneNow(options.Scene ?? GameScenes.First);
+            return world;
+        }
         try
         {
-            world.LoadSceneNow(options.Scene ?? GameScenes.First);
-            if (!options.Headless) return DesktopHost.Run(world, new DesktopOptions(options.Width, options.Height, options.ScreenshotFile), limits);
-            new HeadlessHost(world).Run(limits);
-            return 0;
+            if (options.Headless)
+            {
+                new HeadlessHost(Build()).Run(limits);
+                return 0;
+            }
+            // The world and its first scene are put together on a worker while the window opens; the window
+            // touches none of it until it is built.
+            return DesktopHost.Run(Task.Run(Build), log, new DesktopOptions(options.Width, options.Height, options.ScreenshotFile), limits);
         }
         catch (ScriptException e)
         {
             return Fail(e.Message, CommandLine.UsageError);
+        }
+        finally
+        {
+            sound?.Dispose();
+            leaderboards?.Dispose();
         }
     }
 

@@ -1,3 +1,4 @@
+using Corvessa.Platform.Core;
 using Corvessa.Platform.Hosting;
 using Corvessa.Platform.Scenes;
 using Raylib_cs;
@@ -18,20 +19,34 @@ public static class DesktopHost
     public static int Run(World world, DesktopOptions options, RunLimits limits)
     {
         ArgumentNullException.ThrowIfNull(world);
+        return Run(Task.FromResult(world), world.Log, options, limits);
+    }
+
+    /// <summary>
+    /// Opens the window while <paramref name="world"/> is still being put together (on a worker, touching
+    /// nothing of the window), then runs it. A failure to build it reaches the caller once the window has
+    /// closed; a window that cannot open waits for the build to end, so nothing of it outlives the call.
+    /// </summary>
+    public static int Run(Task<World> world, PlatformLog log, DesktopOptions options, RunLimits limits)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(limits);
-        var timings = DesktopTimings.FromEnvironment(world.Log);
+        var timings = DesktopTimings.FromEnvironment(log);
         var exitCode = 0;
 
         // fontconfig is asked while the window opens.
         var font = FontLocator.FindAhead();
         SoftwareRendererThreads.Limit();
+        ComposeTable.Skip();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var socketsBefore = WindowEvents.SocketsNow();
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            ((Task)world).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
             // A display without a usable OpenGL: say so plainly; the saved game is untouched.
             Console.Error.WriteLine("corvessa: the window could not be opened (no usable OpenGL on this display); run with --headless to play without one");
             return WindowFailed;
@@ -41,19 +56,20 @@ public static class DesktopHost
         timings.WindowOpened();
         try
         {
-            using var renderer = new RaylibRenderer(world.Log, DrawingMode.Cached, font);
-            var events = WindowEvents.Find(socketsBefore, world.Log);
-            var last = new DesktopLoop(world, renderer, timings, events).Run(limits);
+            var events = WindowEvents.Find(socketsBefore, log);
+            var built = world.GetAwaiter().GetResult();
+            using var renderer = new RaylibRenderer(log, DrawingMode.Cached, font);
+            var last = new DesktopLoop(built, renderer, timings, events).Run(limits);
             timings.Finished();
             if (options.ScreenshotPath is { } path && last is not null
-                && !ScreenshotWriter.Save(renderer, last, path, world.Log))
+                && !ScreenshotWriter.Save(renderer, last, path, log))
                 exitCode = 1;
         }
         finally
         {
             Raylib.CloseWindow();
             // The sound output lives as long as the window; disposing it twice is harmless.
-            (world.Sound as RaylibSoundOutput)?.Dispose();
+            if (world.IsCompletedSuccessfully) (world.Result.Sound as RaylibSoundOutput)?.Dispose();
         }
         return exitCode;
     }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Corvessa.Desktop;
 
 /// <summary>
@@ -9,19 +7,11 @@ namespace Corvessa.Desktop;
 /// a core on the default threads and an eighth on four, with one to four alike. So unless the player set
 /// LP_NUM_THREADS, it is four. Other drivers ignore the variable.
 /// </summary>
-internal static partial class SoftwareRendererThreads
+internal static class SoftwareRendererThreads
 {
     public const string Variable = "LP_NUM_THREADS";
     public const string Default = "4";
 
     /// <summary>Call before the window opens, when the driver reads its environment.</summary>
-    public static void Limit()
-    {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable))) return;
-        // The driver reads the C library's environment, which .NET's own setter does not change.
-        _ = setenv(Variable, Default, 0);
-    }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
+    public static void Limit() => NativeEnvironment.SetUnlessSet(Variable, Default);
 }

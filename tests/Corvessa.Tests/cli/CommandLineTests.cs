@@ -46,6 +46,11 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "")]
     [InlineData("--export-art", "")]
     [InlineData("--prefs", " ")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--prefs", "--seed", "3")]
+    [InlineData("--headless=yes")]
+    [InlineData("--seed=")]
     public void A_mistake_gives_one_error_line_then_the_usage_and_code_2(params string[] args)
     {
         var result = Parse(args);
@@ -111,6 +116,8 @@ public sealed class CommandLineTests
         // The bounds of the size are allowed, and a capital X reads as well.
         { "--size 100X10000", new LaunchOptions(null, null, null, false, null, 100, 10000, null, null, null, null, null) },
         { "--seed 0 --seconds 0.001", new LaunchOptions(null, 0, null, false, 0.001, 540, 960, null, null, null, null, null) },
+        // A value may follow an equals sign, and a negative seed is a value, not an option.
+        { "--seed=-5 --size=800x600 --prefs -p.json", new LaunchOptions("-p.json", -5, null, false, null, 800, 600, null, null, null, null, null) },
     };
 
     [Theory]
