@@ -25,11 +25,10 @@ public sealed class World
     private readonly List<Component> _awakeQueue = [];
     private readonly List<Component> _unstarted = [];
     private readonly List<GameObject> _toDestroy = [];
-    private readonly List<(double Due, Action Continue)> _realtimeDelays = [];
+    private readonly RealtimeDelays _realtimeDelays = new();
+    private readonly Action<Action> _runDelayed;
     // Reused every frame, so a frame in which nothing happens allocates nothing.
-    private readonly List<(double Due, Action Continue)> _dueDelays = [];
     private readonly List<Component> _starting = [];
-    private readonly List<Routine> _stepping = [];
     private readonly BodyMotion _bodies = new();
     private readonly Action _startPending;
     private readonly PointerRouter _pointer;
@@ -59,6 +58,7 @@ public sealed class World
         _scenes = scenes;
         _pointer = new PointerRouter(this);
         _startPending = StartPending;
+        _runDelayed = continuation => Run(null, "a delayed call", _ => continuation());
         _art = new ArtRescaler(Screen, Sprites);
         Ads = services.Ads?.Invoke(this) ?? new NoAds();
     }
@@ -88,7 +88,7 @@ public sealed class World
     public string? SceneName { get; private set; }
     public bool QuitRequested { get; private set; }
 
-    internal List<Routine> Routines { get; } = [];
+    internal RunningRoutines Routines { get; } = new();
 
     /// <summary>Every component of the world, in the order they were made; read it, never change it.</summary>
     internal List<Component> AllComponents => _components;
@@ -111,7 +111,7 @@ public sealed class World
         try
         {
             Time.Advance(realSeconds);
-            RunDueDelays();
+            _realtimeDelays.RunDue(Time.RealTime, _runDelayed);
             StartPending();
             Input.BeginFrame();
             _pointer.DeliverQueued(_startPending);
@@ -120,11 +120,11 @@ public sealed class World
             for (var i = 0; i < count; i++)
                 if (_components[i] is { Started: true } c && IsLive(c)) Run(c, "Update", static c => c.Update());
             _bodies.Integrate(_components, Time.Time, Time.DeltaTime);
-            StepRoutines(endOfFrame: false);
+            Routines.Step(Time, endOfFrame: false);
             RunScreenPasses();
             if (_art.Update(Time.RealTime)) _frames.Invalidate();
             draw?.Invoke(_frames.Build(this));
-            StepRoutines(endOfFrame: true);
+            Routines.Step(Time, endOfFrame: true);
             DestroyPending();
             SwitchSceneIfAsked();
         }
@@ -224,17 +224,15 @@ public sealed class World
         if (BodyMotion.AnyMoving(_components)) return now;
         foreach (var c in _components)
             if (c is IPlaysByItself { IsPlaying: true } && IsLive(c)) return now;
-        var due = _art.DueAt(now);
-        foreach (var d in _realtimeDelays) due = Math.Min(due, d.Due);
-        var routineDue = double.PositiveInfinity;
-        foreach (var r in Routines) routineDue = Math.Min(routineDue, r.DueAt());
+        var due = Math.Min(_art.DueAt(now), _realtimeDelays.EarliestDue());
+        var routineDue = Routines.EarliestDue();
         if (routineDue <= Time.Time + Routine.TimeEpsilon) return now;
         return Math.Min(due, Time.RealTimeAt(routineDue));
     }
 
     /// <summary>Runs the action on the main loop once this many seconds of real (unscaled) time have passed.</summary>
     public void DelayRealtime(double seconds, Action continuation) =>
-        _realtimeDelays.Add((Time.RealTime + seconds, continuation));
+        _realtimeDelays.Add(Time.RealTime + seconds, continuation);
 
     internal void Register(Component component)
     {
@@ -297,12 +295,6 @@ public sealed class World
 
     private static List<T> Snapshot<T>(List<T> items) => [.. items];
 
-    private static void Refill<T>(List<T> buffer, List<T> items)
-    {
-        buffer.Clear();
-        buffer.AddRange(items);
-    }
-
     private void FlushAwake()
     {
         while (_awakeQueue.Count > 0)
@@ -339,24 +331,6 @@ public sealed class World
         }
     }
 
-    private void StepRoutines(bool endOfFrame)
-    {
-        if (Routines.Count == 0) return;
-        Refill(_stepping, Routines);
-        foreach (var r in _stepping)
-        {
-            if (r.Owner.GameObject.IsDestroyed) r.Stop();
-            else if (r.IsDue(Time, endOfFrame)) r.Step(Time);
-        }
-        _stepping.Clear();
-        Routines.RemoveAll(static r =>
-        {
-            if (r.IsRunning) return false;
-            r.Owner.Forget(r);
-            return true;
-        });
-    }
-
     // By index: a pass may add components (they wait for the next frame), and nothing is removed mid-frame.
     private void RunScreenPasses()
     {
@@ -364,20 +338,6 @@ public sealed class World
         for (var i = 0; i < count; i++)
             if (_components[i] is IScreenPass && _components[i].Started && IsLive(_components[i]))
                 Run(_components[i], "OnScreenPass", static c => ((IScreenPass)c).OnScreenPass());
-    }
-
-    private void RunDueDelays()
-    {
-        if (_realtimeDelays.Count == 0) return;
-        _dueDelays.Clear();
-        for (var i = 0; i < _realtimeDelays.Count; i++)
-        {
-            if (_realtimeDelays[i].Due > Time.RealTime) continue;
-            _dueDelays.Add(_realtimeDelays[i]);
-            _realtimeDelays.RemoveAt(i--);
-        }
-        foreach (var d in _dueDelays) Run(null, "a delayed call", _ => d.Continue());
-        _dueDelays.Clear();
     }
 
     private void DestroyPending()
