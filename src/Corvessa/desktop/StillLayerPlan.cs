@@ -26,6 +26,7 @@ public enum CommandRole : byte
 /// The layer is drawn again only where the commands it holds differ from those it should: inside the
 /// pixels the commands that left it or joined it touch, as long as those it keeps keep their order.
 /// The window changes only where the layer did or a live command of this frame or the last touches.
+/// Both are kept as separate boxes, so changes far apart do not redraw the pixels between them.
 /// </summary>
 public sealed class StillLayerPlan
 {
@@ -40,16 +41,19 @@ public sealed class StillLayerPlan
     private List<(DrawCommand Command, PixelBox Touched)> _wanted = [];
     private readonly List<DrawCommand> _keptOld = [];
     private readonly List<DrawCommand> _keptNew = [];
+    private readonly ChangeRegion _liveNow = new();
+    private readonly ChangeRegion _liveLast = new();
+    private readonly ChangeRegion _layerChanges = new();
+    private readonly ChangeRegion _windowChanges = new();
     private LayerScene _layerScene;
     private CameraView _lastView;
-    private PixelBox _lastLive = PixelBox.Empty;
     private bool _layerValid;
 
     /// <summary>What the still layer shows besides its commands: a change of any of it redraws the whole layer.</summary>
     public readonly record struct LayerScene(CameraView View, Color Background, Sprite? Tile, Sprite? Shade, int Width, int Height, int PictureGeneration);
 
-    /// <summary>Where the still layer must be drawn again before it is shown, and where the window changes.</summary>
-    public readonly record struct Changes(PixelBox Layer, PixelBox Window);
+    /// <summary>Where the still layer must be drawn again before it is shown, and where the window changes; both are the plan's own, filled again at the next frame.</summary>
+    public readonly record struct Changes(ChangeRegion Layer, ChangeRegion Window);
 
     /// <summary>The still layer no longer holds what it was drawn with (its texture was lost or made anew).</summary>
     public void Forget() => _layerValid = false;
@@ -72,7 +76,8 @@ public sealed class StillLayerPlan
         for (var i = same; i < _lastCount; i++) CollectionsMarshal.GetValueRefOrAddDefault(_lastTail, _lastCommands[i], out _)++;
         _live.Clear();
         _wanted.Clear();
-        var live = PixelBox.Empty;
+        var whole = new PixelBox(0, 0, scene.Width, scene.Height);
+        _liveNow.Clear();
         // Only a command that paints something opaque can hide another: those are the ones looked through.
         _opaque.Clear();
         for (var i = 0; i < footprints.Length; i++)
@@ -101,33 +106,35 @@ public sealed class StillLayerPlan
             {
                 roles[i] = CommandRole.Live;
                 _live.Add(touched);
-                live = Union(live, touched);
+                _liveNow.Add(touched, whole);
             }
         }
         _lastView = scene.View;
         Remember(commands);
 
-        var whole = new PixelBox(0, 0, scene.Width, scene.Height);
-        var layer = !_layerValid || scene != _layerScene ? whole : LayerDifference();
-        if (!layer.IsEmpty)
+        _layerChanges.Clear();
+        if (!_layerValid || scene != _layerScene) _layerChanges.Add(whole, whole);
+        else LayerDifference(whole);
+        if (!_layerChanges.IsEmpty)
         {
             (_layer, _wanted) = (_wanted, _layer);
             _layerScene = scene;
             _layerValid = true;
         }
-        var window = Union(Union(layer, live), _lastLive).Intersect(whole);
-        _lastLive = live;
-        return new Changes(layer.Intersect(whole), window);
+        _windowChanges.CopyFrom(_layerChanges);
+        _windowChanges.Add(_liveNow, whole);
+        _windowChanges.Add(_liveLast, whole);
+        _liveLast.CopyFrom(_liveNow);
+        return new Changes(_layerChanges, _windowChanges);
     }
 
-    /// <summary>The pixels the commands leaving or joining the layer touch; the whole window when those it keeps change order.</summary>
-    private PixelBox LayerDifference()
+    /// <summary>Fills the layer's changes with the pixels the commands leaving or joining it touch; the whole window when those it keeps change order.</summary>
+    private void LayerDifference(in PixelBox whole)
     {
         // The usual frame: the layer keeps what it holds, in the same order (what moves is drawn live).
-        if (SameCommands(_layer, _wanted)) return PixelBox.Empty;
+        if (SameCommands(_layer, _wanted)) return;
         _counts.Clear();
         foreach (var (command, _) in _layer) _counts[command] = _counts.GetValueOrDefault(command) + 1;
-        var changed = PixelBox.Empty;
         _keptNew.Clear();
         foreach (var (command, touched) in _wanted)
         {
@@ -136,7 +143,7 @@ public sealed class StillLayerPlan
                 _counts[command]--;
                 _keptNew.Add(command);
             }
-            else changed = Union(changed, touched);
+            else _layerChanges.Add(touched, whole);
         }
         _counts.Clear();
         foreach (var (command, _) in _wanted) _counts[command] = _counts.GetValueOrDefault(command) + 1;
@@ -148,10 +155,11 @@ public sealed class StillLayerPlan
                 _counts[command]--;
                 _keptOld.Add(command);
             }
-            else changed = Union(changed, touched);
+            else _layerChanges.Add(touched, whole);
         }
-        if (!_keptOld.SequenceEqual(_keptNew)) return new PixelBox(int.MinValue / 2, int.MinValue / 2, int.MaxValue / 2, int.MaxValue / 2);
-        return changed;
+        if (_keptOld.SequenceEqual(_keptNew)) return;
+        _layerChanges.Clear();
+        _layerChanges.Add(whole, whole);
     }
 
     /// <summary>How many commands this frame begins with in the order the last one did.</summary>
@@ -178,13 +186,6 @@ public sealed class StillLayerPlan
         for (var i = 0; i < x.Length; i++)
             if (!x[i].Command.Equals(y[i].Command)) return false;
         return true;
-    }
-
-    private static PixelBox Union(in PixelBox a, in PixelBox b)
-    {
-        if (a.IsEmpty) return b;
-        if (b.IsEmpty) return a;
-        return new PixelBox(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
     }
 
     /// <summary>Whether the pixels are wholly inside the opaque part of one of the opaque commands from <paramref name="firstLater"/> on.</summary>
