@@ -25,7 +25,9 @@ public enum CommandRole : byte
 /// inside the opaque part of one drawn after it is skipped.
 /// The layer is drawn again only where the commands it holds differ from those it should: inside the
 /// pixels the commands that left it or joined it touch, as long as those it keeps keep their order.
-/// The window changes only where the layer did or a live command of this frame or the last touches.
+/// The window changes only where a command is new or has moved, or where one of the last frame was
+/// drawn that is gone: elsewhere every pixel shows the same commands in the same order as before, even
+/// where the layer is drawn again (a card that has come to rest joins the layer where it already shows).
 /// Both are kept as separate boxes, so changes far apart do not redraw the pixels between them.
 /// </summary>
 public sealed class StillLayerPlan
@@ -41,8 +43,10 @@ public sealed class StillLayerPlan
     private List<(DrawCommand Command, PixelBox Touched)> _wanted = [];
     private readonly List<DrawCommand> _keptOld = [];
     private readonly List<DrawCommand> _keptNew = [];
-    private readonly ChangeRegion _liveNow = new();
-    private readonly ChangeRegion _liveLast = new();
+    private PixelBox[] _lastTouched = [];
+    private readonly Dictionary<DrawCommand, int> _matched = [];
+    private readonly List<DrawCommand> _stayedTail = [];
+    private readonly List<DrawCommand> _matchedTail = [];
     private readonly ChangeRegion _layerChanges = new();
     private readonly ChangeRegion _windowChanges = new();
     private LayerScene _layerScene;
@@ -77,7 +81,8 @@ public sealed class StillLayerPlan
         _live.Clear();
         _wanted.Clear();
         var whole = new PixelBox(0, 0, scene.Width, scene.Height);
-        _liveNow.Clear();
+        _windowChanges.Clear();
+        _stayedTail.Clear();
         // Only a command that paints something opaque can hide another: those are the ones looked through.
         _opaque.Clear();
         for (var i = 0; i < footprints.Length; i++)
@@ -87,16 +92,18 @@ public sealed class StillLayerPlan
         {
             var command = commands[i];
             var seen = i < same ? 0 : ++CollectionsMarshal.GetValueRefOrAddDefault(_thisTail, command, out _);
+            // A command seen last frame as often as this one stayed where it was; a camera that moved
+            // moves every world command with it. What did not stay changes the picture where it is now.
+            var stayed = (command.ScreenSpace || !viewMoved) && (i < same || seen <= _lastTail.GetValueOrDefault(command));
+            var touched = footprints[i].Touched;
+            if (!stayed) _windowChanges.Add(touched, whole);
+            else if (i >= same) _stayedTail.Add(command);
             while (nextOpaque < _opaque.Count && _opaque[nextOpaque] <= i) nextOpaque++;
-            if (IsHidden(footprints[i].Touched, nextOpaque, footprints))
+            if (IsHidden(touched, nextOpaque, footprints))
             {
                 roles[i] = CommandRole.Hidden;
                 continue;
             }
-            // A command seen last frame as often as this one stayed where it was; a camera that moved
-            // moves every world command with it.
-            var stayed = (command.ScreenSpace || !viewMoved) && (i < same || seen <= _lastTail.GetValueOrDefault(command));
-            var touched = footprints[i].Touched;
             if (stayed && !TouchesLive(touched))
             {
                 roles[i] = CommandRole.Still;
@@ -106,11 +113,11 @@ public sealed class StillLayerPlan
             {
                 roles[i] = CommandRole.Live;
                 _live.Add(touched);
-                _liveNow.Add(touched, whole);
             }
         }
+        var reordered = viewMoved || !LastTailMatched(same, whole);
         _lastView = scene.View;
-        Remember(commands);
+        Remember(commands, footprints);
 
         _layerChanges.Clear();
         if (!_layerValid || scene != _layerScene) _layerChanges.Add(whole, whole);
@@ -121,11 +128,30 @@ public sealed class StillLayerPlan
             _layerScene = scene;
             _layerValid = true;
         }
-        _windowChanges.CopyFrom(_layerChanges);
-        _windowChanges.Add(_liveNow, whole);
-        _windowChanges.Add(_liveLast, whole);
-        _liveLast.CopyFrom(_liveNow);
+        if (reordered || _layerChanges.Boxes.Contains(whole))
+        {
+            _windowChanges.Clear();
+            _windowChanges.Add(whole, whole);
+        }
         return new Changes(_layerChanges, _windowChanges);
+    }
+
+    /// <summary>
+    /// Adds to the window's changes where the last frame's commands that are gone were drawn, and says
+    /// whether those that stayed are drawn in the order they were: then every pixel that no command
+    /// touches that is new, moved or gone shows the same commands in the same order as before.
+    /// </summary>
+    private bool LastTailMatched(int same, in PixelBox whole)
+    {
+        _matched.Clear();
+        _matchedTail.Clear();
+        for (var i = same; i < _lastCount; i++)
+        {
+            var command = _lastCommands[i];
+            if (++CollectionsMarshal.GetValueRefOrAddDefault(_matched, command, out _) <= _thisTail.GetValueOrDefault(command)) _matchedTail.Add(command);
+            else _windowChanges.Add(_lastTouched[i], whole);
+        }
+        return SameSequence(_matchedTail, _stayedTail);
     }
 
     /// <summary>Fills the layer's changes with the pixels the commands leaving or joining it touch; the whole window when those it keeps change order.</summary>
@@ -171,11 +197,29 @@ public sealed class StillLayerPlan
         return i;
     }
 
-    private void Remember(IReadOnlyList<DrawCommand> commands)
+    private void Remember(IReadOnlyList<DrawCommand> commands, ReadOnlySpan<CommandFootprint> footprints)
     {
-        if (_lastCommands.Length < commands.Count) _lastCommands = new DrawCommand[commands.Count * 2];
-        for (var i = 0; i < commands.Count; i++) _lastCommands[i] = commands[i];
+        if (_lastCommands.Length < commands.Count)
+        {
+            _lastCommands = new DrawCommand[commands.Count * 2];
+            _lastTouched = new PixelBox[commands.Count * 2];
+        }
+        for (var i = 0; i < commands.Count; i++)
+        {
+            _lastCommands[i] = commands[i];
+            _lastTouched[i] = footprints[i].Touched;
+        }
         _lastCount = commands.Count;
+    }
+
+    private static bool SameSequence(List<DrawCommand> a, List<DrawCommand> b)
+    {
+        if (a.Count != b.Count) return false;
+        var x = CollectionsMarshal.AsSpan(a);
+        var y = CollectionsMarshal.AsSpan(b);
+        for (var i = 0; i < x.Length; i++)
+            if (!x[i].Equals(y[i])) return false;
+        return true;
     }
 
     private static bool SameCommands(List<(DrawCommand Command, PixelBox Touched)> a, List<(DrawCommand Command, PixelBox Touched)> b)

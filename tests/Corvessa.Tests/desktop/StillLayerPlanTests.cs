@@ -81,9 +81,10 @@ public sealed class StillLayerPlanTests
         var (roles, changes) = Step(plan, under, Box(2.5f, 35, 35, 45, 45), over, apart, overOver);
 
         Assert.Equal([CommandRole.Still, CommandRole.Live, CommandRole.Live, CommandRole.Still, CommandRole.Live], roles);
-        // The layer loses the moved command (its old place) and the two now drawn live.
+        // The layer loses the moved command (its old place) and the two now drawn live; the window changes
+        // only where the moved command was and is.
         Assert.Equal([new PixelBox(10, 10, 65, 65)], Boxes(changes.Layer));
-        Assert.Equal([new PixelBox(10, 10, 65, 65)], Boxes(changes.Window));
+        Assert.Equal([new PixelBox(10, 10, 45, 45)], Boxes(changes.Window));
     }
 
     [Fact]
@@ -97,6 +98,37 @@ public sealed class StillLayerPlanTests
 
         Assert.True(changes.Layer.IsEmpty);
         Assert.Equal([new PixelBox(40, 40, 70, 70)], Boxes(changes.Window));
+    }
+
+    [Fact]
+    public void A_command_that_comes_to_rest_joins_the_layer_and_changes_nothing_on_the_window()
+    {
+        var still = Box(1, 0, 0, 10, 10);
+        var plan = Settled(still, Box(2, 20, 20, 30, 30));
+        var resting = Box(2.1f, 60, 60, 70, 70);
+        Step(plan, still, resting);
+
+        var (roles, changes) = Step(plan, still, resting);
+
+        Assert.Equal([CommandRole.Still, CommandRole.Still], roles);
+        Assert.Equal([resting.Touched], Boxes(changes.Layer));
+        Assert.True(changes.Window.IsEmpty);
+    }
+
+    [Fact]
+    public void Commands_that_stay_but_change_order_change_the_whole_window()
+    {
+        // A chain of live commands from the mover: the span touches it, a and b touch the span.
+        var span = Box(2, 5, 5, 50, 50);
+        var a = Box(3, 40, 40, 60, 60);
+        var b = Box(4, 45, 45, 65, 65);
+        var plan = Settled(Box(1, 0, 0, 10, 10), span, a, b);
+
+        // a and b have not moved but are drawn the other way round, far from what moved.
+        var (roles, changes) = Step(plan, Box(1.1f, 2, 0, 12, 10), span, b, a);
+
+        Assert.All(roles, r => Assert.Equal(CommandRole.Live, r));
+        Assert.Equal([Whole], Boxes(changes.Window));
     }
 
     [Fact]
