@@ -112,6 +112,12 @@ public sealed class RaylibRenderer : IDisposable
             _layer.Begin();
             foreach (var box in changes.Layer.Boxes)
             {
+                if (!canvasNew && CanvasShowsLayer(box, changes.Window, roles))
+                {
+                    // Cards that have come to rest: the canvas already shows them as the layer must.
+                    _canvas.CopyOut(box);
+                    continue;
+                }
                 DrawBackground(frame, box);
                 DrawCommands(frame, _roles, CommandRole.Still, box);
             }
@@ -130,6 +136,19 @@ public sealed class RaylibRenderer : IDisposable
         }
         _canvas.CopyOut(screenHoldsLastFrame ? changed : new ReadOnlySpan<PixelBox>(in window));
         LastPlan = (Count(roles, CommandRole.Still), Count(roles, CommandRole.Live), Count(roles, CommandRole.Hidden), !changes.Layer.IsEmpty);
+    }
+
+    /// <summary>
+    /// Whether the canvas already holds, inside the box, what the still layer must: the picture there is
+    /// unchanged from the last frame and no command drawn over the layer touches it, so it is the
+    /// background and the still commands alone, drawn the same way.
+    /// </summary>
+    private bool CanvasShowsLayer(in PixelBox box, ChangeRegion window, ReadOnlySpan<CommandRole> roles)
+    {
+        if (window.Overlaps(box)) return false;
+        for (var i = 0; i < roles.Length; i++)
+            if (roles[i] == CommandRole.Live && _footprints[i].Touched.Overlaps(box)) return false;
+        return true;
     }
 
     private static int Count(ReadOnlySpan<CommandRole> roles, CommandRole role)
