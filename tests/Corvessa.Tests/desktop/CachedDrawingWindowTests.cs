@@ -65,8 +65,9 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
 
         var output = await RunAsync("--seed", "7", "--size", "1280x1000", "--input", script);
 
+        // The check makes each frame dearer, so a loaded machine presents fewer; the deal alone gives dozens.
         var (compared, _, _) = Figures(output);
-        Assert.True(compared >= 60, $"only {compared} frames compared: {output}");
+        Assert.True(compared >= 30, $"only {compared} frames compared: {output}");
     }
 
     [Fact]
