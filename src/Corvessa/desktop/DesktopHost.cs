@@ -62,8 +62,9 @@ public static class DesktopHost
             var events = WindowEvents.Find(socketsBefore, log);
             var built = world.GetAwaiter().GetResult();
             using var renderer = new RaylibRenderer(log, DrawingMode.Cached, font);
-            var last = new DesktopLoop(built, renderer, timings, events).Run(limits);
-            timings.Finished();
+            var loop = new DesktopLoop(built, renderer, timings, events);
+            var last = loop.Run(limits);
+            timings.Finished(loop.WindowKeepsFrames);
             if (options.ScreenshotPath is { } path && last is not null
                 && !ScreenshotWriter.Save(renderer, last, path, log))
                 exitCode = 1;
