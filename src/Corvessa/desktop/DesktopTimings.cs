@@ -19,6 +19,7 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
     private long _presented;
     private double _drawSeconds;
     private double _longestDraw;
+    private double _longestLaterDraw;
     private long _layerRedrawn;
     private long _liveCommands;
     private long _hiddenCommands;
@@ -45,7 +46,11 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
         _presented++;
         _drawSeconds += drawSeconds;
         _longestDraw = Math.Max(_longestDraw, drawSeconds);
-        if (_presented != 1) return;
+        if (_presented != 1)
+        {
+            _longestLaterDraw = Math.Max(_longestLaterDraw, drawSeconds);
+            return;
+        }
         _firstPresented = _sinceHost.Elapsed.TotalSeconds;
         _stepsAtFirstPresent = _steps;
         using var self = Process.GetCurrentProcess();
@@ -74,7 +79,9 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
             + $"{_presented} frames presented");
         if (_presented > 0)
         {
-            Write($"timing: drawing a frame took {_drawSeconds / _presented * 1000:F1} ms on average, {_longestDraw * 1000:F1} ms at most");
+            // The first frame draws the whole window and builds the renderer's shaders: the later ones show whether frames drop.
+            Write($"timing: drawing a frame took {_drawSeconds / _presented * 1000:F1} ms on average, {_longestDraw * 1000:F1} ms at most, "
+                + $"{_longestLaterDraw * 1000:F1} ms at most after the first");
             Write($"timing: the still layer was drawn again for {_layerRedrawn} of {_presented} frames, "
                 + $"{(double)_liveCommands / _presented:F1} commands a frame drawn over it, {(double)_hiddenCommands / _presented:F1} skipped as hidden");
         }

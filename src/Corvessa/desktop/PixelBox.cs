@@ -7,6 +7,16 @@ public readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
 
     public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
 
+    public long Area => IsEmpty ? 0 : (long)(X1 - X0) * (Y1 - Y0);
+
+    /// <summary>The smallest box holding both.</summary>
+    public static PixelBox Union(in PixelBox a, in PixelBox b)
+    {
+        if (a.IsEmpty) return b;
+        if (b.IsEmpty) return a;
+        return new PixelBox(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+    }
+
     /// <summary>Every pixel the rectangle touches, and <paramref name="margin"/> more round it.</summary>
     public static PixelBox Around(PixelRect r, int margin) => new(
         (int)MathF.Floor(r.X) - margin, (int)MathF.Floor(r.Y) - margin,

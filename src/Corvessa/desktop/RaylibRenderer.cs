@@ -110,20 +110,45 @@ public sealed class RaylibRenderer : IDisposable
         if (!changes.Layer.IsEmpty)
         {
             _layer.Begin();
-            DrawBackground(frame, changes.Layer);
-            DrawCommands(frame, _roles, CommandRole.Still, changes.Layer);
+            foreach (var box in changes.Layer.Boxes)
+            {
+                if (!canvasNew && CanvasShowsLayer(box, changes.Window, roles))
+                {
+                    // Cards that have come to rest: the canvas already shows them as the layer must.
+                    _canvas.CopyOut(box);
+                    continue;
+                }
+                DrawBackground(frame, box);
+                DrawCommands(frame, _roles, CommandRole.Still, box);
+            }
             WindowTexture.End();
         }
-        var changed = canvasNew ? window : changes.Window;
+        var changed = canvasNew ? new ReadOnlySpan<PixelBox>(in window) : changes.Window.Boxes;
         if (!changed.IsEmpty)
         {
             _canvas.Begin();
-            _layer.CopyOut(changed);
-            DrawCommands(frame, _roles, CommandRole.Live, changed);
+            foreach (var box in changed)
+            {
+                _layer.CopyOut(box);
+                DrawCommands(frame, _roles, CommandRole.Live, box);
+            }
             WindowTexture.End();
         }
-        _canvas.CopyOut(screenHoldsLastFrame ? changed : window);
+        _canvas.CopyOut(screenHoldsLastFrame ? changed : new ReadOnlySpan<PixelBox>(in window));
         LastPlan = (Count(roles, CommandRole.Still), Count(roles, CommandRole.Live), Count(roles, CommandRole.Hidden), !changes.Layer.IsEmpty);
+    }
+
+    /// <summary>
+    /// Whether the canvas already holds, inside the box, what the still layer must: the picture there is
+    /// unchanged from the last frame and no command drawn over the layer touches it, so it is the
+    /// background and the still commands alone, drawn the same way.
+    /// </summary>
+    private bool CanvasShowsLayer(in PixelBox box, ChangeRegion window, ReadOnlySpan<CommandRole> roles)
+    {
+        if (window.Overlaps(box)) return false;
+        for (var i = 0; i < roles.Length; i++)
+            if (roles[i] == CommandRole.Live && _footprints[i].Touched.Overlaps(box)) return false;
+        return true;
     }
 
     private static int Count(ReadOnlySpan<CommandRole> roles, CommandRole role)
@@ -134,7 +159,11 @@ public sealed class RaylibRenderer : IDisposable
         return n;
     }
 
-    /// <summary>The commands of one role (every command when <paramref name="roles"/> is null), in order, changing only the pixels inside <paramref name="limit"/>.</summary>
+    /// <summary>
+    /// The commands of one role (every command when <paramref name="roles"/> is null), in order, changing
+    /// only the pixels inside <paramref name="limit"/>. With roles, the footprints are this frame's, and a
+    /// command that touches no pixel of the limit is passed over.
+    /// </summary>
     private void DrawCommands(Frame frame, CommandRole[]? roles, CommandRole role, in PixelBox limit)
     {
         var view = frame.View;
@@ -142,7 +171,7 @@ public sealed class RaylibRenderer : IDisposable
         var commands = frame.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
-            if (roles is not null && roles[i] != role) continue;
+            if (roles is not null && (roles[i] != role || !_footprints[i].Touched.Overlaps(limit))) continue;
             var command = commands[i];
             switch (command.Kind)
             {

@@ -14,7 +14,10 @@ internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Goes up by one at every upload, so a picture drawn from the textures can tell it is out of date.</summary>
+    /// <summary>
+    /// Goes up by one whenever a picture is uploaded again, so a picture drawn from the textures can tell
+    /// it is out of date. A first upload leaves it: nothing can have been drawn with that picture yet.
+    /// </summary>
     public int Generation { get; private set; }
 
     public Texture2D For(Sprite sprite) => Get(sprite, TextureWrap.Clamp, TextureFilter.Trilinear);
@@ -34,10 +37,10 @@ internal sealed class SpriteTextures : IDisposable
         {
             if (known.Version == sprite.Version) return known.Texture;
             Raylib.UnloadTexture(known.Texture);
+            Generation++;
         }
         var texture = Upload(sprite.Image, wrap, filter);
         _textures[sprite] = (texture, sprite.Version);
-        Generation++;
         return texture;
     }
 

@@ -25,7 +25,10 @@ public enum CommandRole : byte
 /// inside the opaque part of one drawn after it is skipped.
 /// The layer is drawn again only where the commands it holds differ from those it should: inside the
 /// pixels the commands that left it or joined it touch, as long as those it keeps keep their order.
-/// The window changes only where the layer did or a live command of this frame or the last touches.
+/// The window changes only where a command is new or has moved, or where one of the last frame was
+/// drawn that is gone: elsewhere every pixel shows the same commands in the same order as before, even
+/// where the layer is drawn again (a card that has come to rest joins the layer where it already shows).
+/// Both are kept as separate boxes, so changes far apart do not redraw the pixels between them.
 /// </summary>
 public sealed class StillLayerPlan
 {
@@ -40,16 +43,21 @@ public sealed class StillLayerPlan
     private List<(DrawCommand Command, PixelBox Touched)> _wanted = [];
     private readonly List<DrawCommand> _keptOld = [];
     private readonly List<DrawCommand> _keptNew = [];
+    private PixelBox[] _lastTouched = [];
+    private readonly Dictionary<DrawCommand, int> _matched = [];
+    private readonly List<DrawCommand> _stayedTail = [];
+    private readonly List<DrawCommand> _matchedTail = [];
+    private readonly ChangeRegion _layerChanges = new();
+    private readonly ChangeRegion _windowChanges = new();
     private LayerScene _layerScene;
     private CameraView _lastView;
-    private PixelBox _lastLive = PixelBox.Empty;
     private bool _layerValid;
 
     /// <summary>What the still layer shows besides its commands: a change of any of it redraws the whole layer.</summary>
     public readonly record struct LayerScene(CameraView View, Color Background, Sprite? Tile, Sprite? Shade, int Width, int Height, int PictureGeneration);
 
-    /// <summary>Where the still layer must be drawn again before it is shown, and where the window changes.</summary>
-    public readonly record struct Changes(PixelBox Layer, PixelBox Window);
+    /// <summary>Where the still layer must be drawn again before it is shown, and where the window changes; both are the plan's own, filled again at the next frame.</summary>
+    public readonly record struct Changes(ChangeRegion Layer, ChangeRegion Window);
 
     /// <summary>The still layer no longer holds what it was drawn with (its texture was lost or made anew).</summary>
     public void Forget() => _layerValid = false;
@@ -72,7 +80,9 @@ public sealed class StillLayerPlan
         for (var i = same; i < _lastCount; i++) CollectionsMarshal.GetValueRefOrAddDefault(_lastTail, _lastCommands[i], out _)++;
         _live.Clear();
         _wanted.Clear();
-        var live = PixelBox.Empty;
+        var whole = new PixelBox(0, 0, scene.Width, scene.Height);
+        _windowChanges.Clear();
+        _stayedTail.Clear();
         // Only a command that paints something opaque can hide another: those are the ones looked through.
         _opaque.Clear();
         for (var i = 0; i < footprints.Length; i++)
@@ -82,16 +92,18 @@ public sealed class StillLayerPlan
         {
             var command = commands[i];
             var seen = i < same ? 0 : ++CollectionsMarshal.GetValueRefOrAddDefault(_thisTail, command, out _);
+            // A command seen last frame as often as this one stayed where it was; a camera that moved
+            // moves every world command with it. What did not stay changes the picture where it is now.
+            var stayed = (command.ScreenSpace || !viewMoved) && (i < same || seen <= _lastTail.GetValueOrDefault(command));
+            var touched = footprints[i].Touched;
+            if (!stayed) _windowChanges.Add(touched, whole);
+            else if (i >= same) _stayedTail.Add(command);
             while (nextOpaque < _opaque.Count && _opaque[nextOpaque] <= i) nextOpaque++;
-            if (IsHidden(footprints[i].Touched, nextOpaque, footprints))
+            if (IsHidden(touched, nextOpaque, footprints))
             {
                 roles[i] = CommandRole.Hidden;
                 continue;
             }
-            // A command seen last frame as often as this one stayed where it was; a camera that moved
-            // moves every world command with it.
-            var stayed = (command.ScreenSpace || !viewMoved) && (i < same || seen <= _lastTail.GetValueOrDefault(command));
-            var touched = footprints[i].Touched;
             if (stayed && !TouchesLive(touched))
             {
                 roles[i] = CommandRole.Still;
@@ -101,33 +113,54 @@ public sealed class StillLayerPlan
             {
                 roles[i] = CommandRole.Live;
                 _live.Add(touched);
-                live = Union(live, touched);
             }
         }
+        var reordered = viewMoved || !LastTailMatched(same, whole);
         _lastView = scene.View;
-        Remember(commands);
+        Remember(commands, footprints);
 
-        var whole = new PixelBox(0, 0, scene.Width, scene.Height);
-        var layer = !_layerValid || scene != _layerScene ? whole : LayerDifference();
-        if (!layer.IsEmpty)
+        _layerChanges.Clear();
+        if (!_layerValid || scene != _layerScene) _layerChanges.Add(whole, whole);
+        else LayerDifference(whole);
+        if (!_layerChanges.IsEmpty)
         {
             (_layer, _wanted) = (_wanted, _layer);
             _layerScene = scene;
             _layerValid = true;
         }
-        var window = Union(Union(layer, live), _lastLive).Intersect(whole);
-        _lastLive = live;
-        return new Changes(layer.Intersect(whole), window);
+        if (reordered || _layerChanges.Boxes.Contains(whole))
+        {
+            _windowChanges.Clear();
+            _windowChanges.Add(whole, whole);
+        }
+        return new Changes(_layerChanges, _windowChanges);
     }
 
-    /// <summary>The pixels the commands leaving or joining the layer touch; the whole window when those it keeps change order.</summary>
-    private PixelBox LayerDifference()
+    /// <summary>
+    /// Adds to the window's changes where the last frame's commands that are gone were drawn, and says
+    /// whether those that stayed are drawn in the order they were: then every pixel that no command
+    /// touches that is new, moved or gone shows the same commands in the same order as before.
+    /// </summary>
+    private bool LastTailMatched(int same, in PixelBox whole)
+    {
+        _matched.Clear();
+        _matchedTail.Clear();
+        for (var i = same; i < _lastCount; i++)
+        {
+            var command = _lastCommands[i];
+            if (++CollectionsMarshal.GetValueRefOrAddDefault(_matched, command, out _) <= _thisTail.GetValueOrDefault(command)) _matchedTail.Add(command);
+            else _windowChanges.Add(_lastTouched[i], whole);
+        }
+        return SameSequence(_matchedTail, _stayedTail);
+    }
+
+    /// <summary>Fills the layer's changes with the pixels the commands leaving or joining it touch; the whole window when those it keeps change order.</summary>
+    private void LayerDifference(in PixelBox whole)
     {
         // The usual frame: the layer keeps what it holds, in the same order (what moves is drawn live).
-        if (SameCommands(_layer, _wanted)) return PixelBox.Empty;
+        if (SameCommands(_layer, _wanted)) return;
         _counts.Clear();
         foreach (var (command, _) in _layer) _counts[command] = _counts.GetValueOrDefault(command) + 1;
-        var changed = PixelBox.Empty;
         _keptNew.Clear();
         foreach (var (command, touched) in _wanted)
         {
@@ -136,7 +169,7 @@ public sealed class StillLayerPlan
                 _counts[command]--;
                 _keptNew.Add(command);
             }
-            else changed = Union(changed, touched);
+            else _layerChanges.Add(touched, whole);
         }
         _counts.Clear();
         foreach (var (command, _) in _wanted) _counts[command] = _counts.GetValueOrDefault(command) + 1;
@@ -148,10 +181,11 @@ public sealed class StillLayerPlan
                 _counts[command]--;
                 _keptOld.Add(command);
             }
-            else changed = Union(changed, touched);
+            else _layerChanges.Add(touched, whole);
         }
-        if (!_keptOld.SequenceEqual(_keptNew)) return new PixelBox(int.MinValue / 2, int.MinValue / 2, int.MaxValue / 2, int.MaxValue / 2);
-        return changed;
+        if (_keptOld.SequenceEqual(_keptNew)) return;
+        _layerChanges.Clear();
+        _layerChanges.Add(whole, whole);
     }
 
     /// <summary>How many commands this frame begins with in the order the last one did.</summary>
@@ -163,11 +197,29 @@ public sealed class StillLayerPlan
         return i;
     }
 
-    private void Remember(IReadOnlyList<DrawCommand> commands)
+    private void Remember(IReadOnlyList<DrawCommand> commands, ReadOnlySpan<CommandFootprint> footprints)
     {
-        if (_lastCommands.Length < commands.Count) _lastCommands = new DrawCommand[commands.Count * 2];
-        for (var i = 0; i < commands.Count; i++) _lastCommands[i] = commands[i];
+        if (_lastCommands.Length < commands.Count)
+        {
+            _lastCommands = new DrawCommand[commands.Count * 2];
+            _lastTouched = new PixelBox[commands.Count * 2];
+        }
+        for (var i = 0; i < commands.Count; i++)
+        {
+            _lastCommands[i] = commands[i];
+            _lastTouched[i] = footprints[i].Touched;
+        }
         _lastCount = commands.Count;
+    }
+
+    private static bool SameSequence(List<DrawCommand> a, List<DrawCommand> b)
+    {
+        if (a.Count != b.Count) return false;
+        var x = CollectionsMarshal.AsSpan(a);
+        var y = CollectionsMarshal.AsSpan(b);
+        for (var i = 0; i < x.Length; i++)
+            if (!x[i].Equals(y[i])) return false;
+        return true;
     }
 
     private static bool SameCommands(List<(DrawCommand Command, PixelBox Touched)> a, List<(DrawCommand Command, PixelBox Touched)> b)
@@ -178,13 +230,6 @@ public sealed class StillLayerPlan
         for (var i = 0; i < x.Length; i++)
             if (!x[i].Command.Equals(y[i].Command)) return false;
         return true;
-    }
-
-    private static PixelBox Union(in PixelBox a, in PixelBox b)
-    {
-        if (a.IsEmpty) return b;
-        if (b.IsEmpty) return a;
-        return new PixelBox(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
     }
 
     /// <summary>Whether the pixels are wholly inside the opaque part of one of the opaque commands from <paramref name="firstLater"/> on.</summary>

@@ -57,15 +57,21 @@ internal sealed class WindowTexture : IDisposable
     public static void End() => Raylib.EndTextureMode();
 
     /// <summary>Copies the texture within the box onto whatever is being drawn to.</summary>
-    public void CopyOut(in PixelBox box)
+    public void CopyOut(in PixelBox box) => CopyOut(new ReadOnlySpan<PixelBox>(in box));
+
+    /// <summary>Copies the texture within each box onto whatever is being drawn to.</summary>
+    public void CopyOut(ReadOnlySpan<PixelBox> boxes)
     {
-        if (box.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
         Rlgl.DisableColorBlend();
-        // A render texture lies upside down: read it with a negative height.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        foreach (var box in boxes)
+        {
+            if (box.IsEmpty) continue;
+            Raylib.BeginScissorMode(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+            // A render texture lies upside down: read it with a negative height.
+            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
         Rlgl.EnableColorBlend();
         Raylib.EndScissorMode();
     }

@@ -8,7 +8,7 @@ namespace Corvessa.Tests.Desktop;
 /// The real program in a window, drawing from its still layer, with every presented frame compared pixel
 /// for pixel with the same frame drawn whole (CORVESSA_DRAW_CHECK): through the deal's glides and flips, a
 /// card held and carried, dropped nowhere and gliding back, the hint's dimming, a draw from the stock,
-/// and a game played out to the win panel.
+/// the same in a wide window, and a game played out to the win panel.
 /// </summary>
 public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
@@ -46,6 +46,31 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
         // Mesa keeps the window's buffer from frame to frame: a start-up probe that misses that (its mark
         // not read back as drawn) has every frame copied whole, correct but dear.
         Assert.Contains("timing: the window keeps its last frame: yes", output);
+    }
+
+    /// <summary>
+    /// Wide, the button bar stands beside the board and the deal's cards land in many places at once, so
+    /// a frame changes in several boxes, some of them overlapping (a card at the foot of the bar).
+    /// </summary>
+    [Fact]
+    public async Task A_deal_the_stock_and_the_hint_in_a_wide_window_look_as_if_drawn_whole()
+    {
+        var script = Write("wide.txt", """
+            wait 3
+            tap stock
+            wait 0.5
+            tap stock
+            wait 1
+            key h
+            wait 3
+            quit
+            """);
+
+        var output = await RunAsync("--seed", "7", "--size", "1280x1000", "--input", script);
+
+        // The check makes each frame dearer, so a loaded machine presents fewer; the deal alone gives dozens.
+        var (compared, _, _) = Figures(output);
+        Assert.True(compared >= 30, $"only {compared} frames compared: {output}");
     }
 
     [Fact]
@@ -94,8 +119,9 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
             ["CORVESSA_DRAW_CHECK"] = Path.Combine(_folder, "frames"),
             ["CORVESSA_TIMINGS"] = "1",
         };
-        string[] defaults = args.Contains("--prefs") ? [] : ["--prefs", Path.Combine(_folder, "prefs.json")];
-        var result = await CorvessaProgram.RunAsync(env, ["--scene", "GamePlay", "--size", "540x960", .. defaults, .. args]);
+        string[] prefs = args.Contains("--prefs") ? [] : ["--prefs", Path.Combine(_folder, "prefs.json")];
+        string[] size = args.Contains("--size") ? [] : ["--size", "540x960"];
+        var result = await CorvessaProgram.RunAsync(env, ["--scene", "GamePlay", .. size, .. prefs, .. args]);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
         Assert.DoesNotContain("differs from drawn whole", result.Output);
         return result.Output;

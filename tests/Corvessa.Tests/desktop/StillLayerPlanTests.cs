@@ -33,6 +33,9 @@ public sealed class StillLayerPlanTests
 
     private static (CommandRole[] Roles, StillLayerPlan.Changes Changes) Step(StillLayerPlan plan, params Shape[] shapes) => Step(plan, Scene, shapes);
 
+    /// <summary>The region's boxes, in an order of their own, for comparing.</summary>
+    private static PixelBox[] Boxes(ChangeRegion region) => [.. region.Boxes.ToArray().OrderBy(b => b.Y0).ThenBy(b => b.X0)];
+
     /// <summary>A plan that has seen the shapes for two frames, so they are all in its layer.</summary>
     private static StillLayerPlan Settled(params Shape[] shapes)
     {
@@ -46,19 +49,22 @@ public sealed class StillLayerPlanTests
     public void New_commands_are_live_then_join_the_layer_once_they_stay_then_nothing_is_drawn()
     {
         var a = Box(1, 0, 0, 20, 20);
-        var b = Box(2, 50, 50, 70, 70);
+        var b = Box(2, 70, 70, 90, 90);
         var plan = new StillLayerPlan();
 
         var first = Step(plan, a, b);
         Assert.Equal([CommandRole.Live, CommandRole.Live], first.Roles);
-        Assert.Equal(new StillLayerPlan.Changes(Whole, Whole), first.Changes);
+        Assert.Equal([Whole], Boxes(first.Changes.Layer));
+        Assert.Equal([Whole], Boxes(first.Changes.Window));
 
+        // Far apart, each joins the layer in a box of its own.
         var second = Step(plan, a, b);
         Assert.Equal([CommandRole.Still, CommandRole.Still], second.Roles);
-        Assert.Equal(new PixelBox(0, 0, 70, 70), second.Changes.Layer);
+        Assert.Equal([a.Touched, b.Touched], Boxes(second.Changes.Layer));
 
         var third = Step(plan, a, b);
-        Assert.Equal(new StillLayerPlan.Changes(PixelBox.Empty, PixelBox.Empty), third.Changes);
+        Assert.True(third.Changes.Layer.IsEmpty);
+        Assert.True(third.Changes.Window.IsEmpty);
     }
 
     [Fact]
@@ -75,9 +81,10 @@ public sealed class StillLayerPlanTests
         var (roles, changes) = Step(plan, under, Box(2.5f, 35, 35, 45, 45), over, apart, overOver);
 
         Assert.Equal([CommandRole.Still, CommandRole.Live, CommandRole.Live, CommandRole.Still, CommandRole.Live], roles);
-        // The layer loses the moved command (its old place) and the two now drawn live.
-        Assert.Equal(new PixelBox(10, 10, 65, 65), changes.Layer);
-        Assert.Equal(new PixelBox(10, 10, 65, 65), changes.Window);
+        // The layer loses the moved command (its old place) and the two now drawn live; the window changes
+        // only where the moved command was and is.
+        Assert.Equal([new PixelBox(10, 10, 65, 65)], Boxes(changes.Layer));
+        Assert.Equal([new PixelBox(10, 10, 45, 45)], Boxes(changes.Window));
     }
 
     [Fact]
@@ -89,8 +96,54 @@ public sealed class StillLayerPlanTests
 
         var (_, changes) = Step(plan, still, Box(2.2f, 60, 60, 70, 70));
 
-        Assert.Equal(PixelBox.Empty, changes.Layer);
-        Assert.Equal(new PixelBox(40, 40, 70, 70), changes.Window);
+        Assert.True(changes.Layer.IsEmpty);
+        Assert.Equal([new PixelBox(40, 40, 70, 70)], Boxes(changes.Window));
+    }
+
+    [Fact]
+    public void A_command_that_comes_to_rest_joins_the_layer_and_changes_nothing_on_the_window()
+    {
+        var still = Box(1, 0, 0, 10, 10);
+        var plan = Settled(still, Box(2, 20, 20, 30, 30));
+        var resting = Box(2.1f, 60, 60, 70, 70);
+        Step(plan, still, resting);
+
+        var (roles, changes) = Step(plan, still, resting);
+
+        Assert.Equal([CommandRole.Still, CommandRole.Still], roles);
+        Assert.Equal([resting.Touched], Boxes(changes.Layer));
+        Assert.True(changes.Window.IsEmpty);
+    }
+
+    [Fact]
+    public void Commands_that_stay_but_change_order_change_the_whole_window()
+    {
+        // A chain of live commands from the mover: the span touches it, a and b touch the span.
+        var span = Box(2, 5, 5, 50, 50);
+        var a = Box(3, 40, 40, 60, 60);
+        var b = Box(4, 45, 45, 65, 65);
+        var plan = Settled(Box(1, 0, 0, 10, 10), span, a, b);
+
+        // a and b have not moved but are drawn the other way round, far from what moved.
+        var (roles, changes) = Step(plan, Box(1.1f, 2, 0, 12, 10), span, b, a);
+
+        Assert.All(roles, r => Assert.Equal(CommandRole.Live, r));
+        Assert.Equal([Whole], Boxes(changes.Window));
+    }
+
+    [Fact]
+    public void Commands_moving_far_apart_change_the_window_in_separate_boxes()
+    {
+        var still = Box(1, 40, 40, 60, 60);
+        var plan = Settled(Box(2, 0, 0, 10, 10), still, Box(3, 90, 90, 100, 100));
+
+        var (_, changes) = Step(plan, Box(2.1f, 2, 0, 12, 10), still, Box(3.1f, 88, 90, 98, 100));
+
+        // The layer loses each moving command's old place; the window changes where each was and is, and
+        // nothing of the still one between them.
+        Assert.Equal([new PixelBox(0, 0, 10, 10), new PixelBox(90, 90, 100, 100)], Boxes(changes.Layer));
+        Assert.Equal([new PixelBox(0, 0, 12, 10), new PixelBox(88, 90, 100, 100)], Boxes(changes.Window));
+        Assert.False(changes.Window.Overlaps(still.Touched));
     }
 
     [Theory]
@@ -129,7 +182,7 @@ public sealed class StillLayerPlanTests
         var (roles, changes) = Step(plan, b, a);
 
         Assert.Equal([CommandRole.Still, CommandRole.Still], roles);
-        Assert.Equal(Whole, changes.Layer);
+        Assert.Equal([Whole], Boxes(changes.Layer));
     }
 
     [Fact]
@@ -142,7 +195,7 @@ public sealed class StillLayerPlanTests
         var (roles, changes) = Step(plan, twin, other);
 
         Assert.Equal([CommandRole.Still, CommandRole.Still], roles);
-        Assert.Equal(new PixelBox(0, 0, 10, 10), changes.Layer);
+        Assert.Equal([new PixelBox(0, 0, 10, 10)], Boxes(changes.Layer));
     }
 
     /// <summary>
@@ -189,8 +242,8 @@ public sealed class StillLayerPlanTests
 
         var (_, changes) = Step(plan, changed, a);
 
-        Assert.Equal(new PixelBox(0, 0, changed.Width, changed.Height), changes.Layer);
-        Assert.Equal(changes.Layer, changes.Window);
+        Assert.Equal([new PixelBox(0, 0, changed.Width, changed.Height)], Boxes(changes.Layer));
+        Assert.Equal(Boxes(changes.Layer), Boxes(changes.Window));
     }
 
     public static TheoryData<StillLayerPlan.LayerScene> SceneChanges() =>
@@ -209,6 +262,6 @@ public sealed class StillLayerPlanTests
 
         var (_, changes) = Step(plan, a);
 
-        Assert.Equal(Whole, changes.Layer);
+        Assert.Equal([Whole], Boxes(changes.Layer));
     }
 }

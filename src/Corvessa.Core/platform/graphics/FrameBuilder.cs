@@ -24,9 +24,9 @@ internal sealed class FrameBuilder
     public Frame Build(World world)
     {
         _collected.Clear();
-        foreach (var c in world.AllComponents)
-            if (c is IDrawable drawable && c.IsActiveInScene)
-                drawable.Collect(_collected);
+        foreach (var c in world.Drawables)
+            if (c.IsActiveInScene)
+                ((IDrawable)c).Collect(_collected);
         Order();
         var camera = world.MainCamera;
         var view = camera?.View ?? new CameraView(default, 1f, world.Screen.Viewport);

@@ -77,9 +77,9 @@ internal sealed class PointerRouter(World world)
     private BoxCollider? Nearest(bool screenSpace, float x, float y)
     {
         BoxCollider? best = null;
-        foreach (var c in world.AllComponents)
+        foreach (var collider in world.Colliders)
         {
-            if (c is not BoxCollider collider || collider.GameObject.IsDestroyed) continue;
+            if (collider.GameObject.IsDestroyed) continue;
             if (collider.ScreenSpace != screenSpace || !collider.Enabled || !collider.GameObject.ActiveInHierarchy || !collider.Contains(x, y)) continue;
             if (best is null || collider.Transform.Position.Z <= best.Transform.Position.Z) best = collider;
         }

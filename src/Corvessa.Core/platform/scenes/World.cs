@@ -22,6 +22,7 @@ public sealed class World
     private readonly SceneRegistry _scenes;
     private readonly List<GameObject> _objects = [];
     private readonly List<Component> _components = [];
+    private readonly ComponentIndex _index = new();
     private readonly List<Component> _awakeQueue = [];
     private readonly List<Component> _unstarted = [];
     private readonly List<GameObject> _toDestroy = [];
@@ -92,6 +93,10 @@ public sealed class World
 
     /// <summary>Every component of the world, in the order they were made; read it, never change it.</summary>
     internal List<Component> AllComponents => _components;
+
+    /// <summary>The world's colliders and drawing components, each in the order they were made; read them, never change them.</summary>
+    internal List<BoxCollider> Colliders => _index.Colliders;
+    internal List<Component> Drawables => _index.Drawables;
 
     public Camera? MainCamera => FindObjectOfType<Camera>();
 
@@ -237,6 +242,7 @@ public sealed class World
     internal void Register(Component component)
     {
         _components.Add(component);
+        _index.Add(component);
         _awakeQueue.Add(component);
         if (_batchDepth == 0) FlushAwake();
     }
@@ -365,6 +371,7 @@ public sealed class World
         var gone = parts.ToHashSet();
         _objects.RemoveAll(gone.Contains);
         _components.RemoveAll(c => gone.Contains(c.GameObject));
+        _index.RemoveAll(gone);
         _unstarted.RemoveAll(c => gone.Contains(c.GameObject));
     }
 
