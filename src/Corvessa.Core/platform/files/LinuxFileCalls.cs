@@ -62,6 +62,15 @@ internal static class LinuxFileCalls
         throw ErrorFor(errno, path);
     }
 
+    /// <summary>
+    /// Flushes a file's contents to disk, and of what the file system knows of it only what reading them back
+    /// needs: enough for bytes written over a file without changing its length, and cheaper than a full flush.
+    /// </summary>
+    public static void SyncData(SafeFileHandle file, string path)
+    {
+        if (fdatasync(file) != 0) throw ErrorFor(Marshal.GetLastPInvokeError(), path);
+    }
+
     /// <summary>Flushes a folder's entries to disk, so a rename inside it survives a power cut.</summary>
     public static void SyncFolder(string folder)
     {
@@ -148,4 +157,7 @@ internal static class LinuxFileCalls
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(SafeFileHandle file);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fdatasync(SafeFileHandle file);
 }

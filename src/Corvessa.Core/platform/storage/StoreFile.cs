@@ -117,10 +117,11 @@ public sealed class StoreFile : IDisposable
     /// <summary>
     /// Puts <paramref name="contents"/> in the store's place, as durably as <see cref="Replace"/> does, writing
     /// as little as that allows. When the store is still the file the last save of this program put there,
-    /// as long as it was written, and the new contents differ from it only inside one disk sector, just those
-    /// bytes are written over it and the file is flushed: the disk writes that sector whole or not at all,
-    /// and every other sector it writes again holds what it held, so a crash or a power cut still leaves the
-    /// old store or the new one. Contents the file already holds write nothing. Anything else is replaced.
+    /// with the length it was given, and the new contents are as long and differ from it only inside one
+    /// disk sector, just those bytes are written over it and flushed: the disk writes that sector whole or
+    /// not at all, and every other sector it writes again holds what it held, so a crash or a power cut
+    /// still leaves the old store or the new one. Contents the file already holds write nothing. Anything
+    /// else replaces the file.
     /// </summary>
     /// <exception cref="IOException">The store was not saved.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
@@ -145,7 +146,8 @@ public sealed class StoreFile : IDisposable
         try
         {
             RandomAccess.Write(_current, changed, first);
-            RandomAccess.FlushToDisk(_current);
+            // Its length stayed: the contents alone need flushing.
+            LinuxFileCalls.SyncData(_current, FilePath);
         }
         catch
         {
