@@ -20,6 +20,7 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
     // Kept from save to save: the store is serialised whole every time, so its buffer is reused.
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private readonly Utf8JsonWriter _writer;
+    private readonly EncodedValues _encoded = PreferenceJson.NewEncodedValues();
     private bool _unsaved;
     private bool _disposed;
     // A failing store says so once, not once a move, and says again when a save works.
@@ -104,7 +105,7 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
                 _log.Line($"Preferences: {FilePath} was deleted while the game ran; writing it again with every value.");
                 _fileWritten = false;
             }
-            PreferenceJson.Write(_entries, _writer, _buffer);
+            PreferenceJson.Write(_entries, _writer, _buffer, _encoded);
             _file.Save(_buffer.WrittenSpan);
             _unsaved = false;
             _fileWritten = true;
@@ -129,6 +130,7 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
             Save();
         _file.Dispose();
         _writer.Dispose();
+        _encoded.Dispose();
         _disposed = true;
     }
 
