@@ -47,7 +47,10 @@ public static class Launcher
             IReadOnlyList<ScriptCommand>? script = null;
             if (options.InputFile is { } input && !TryReadScript(input, out script, out var problem))
                 return Fail(problem, CommandLine.UsageError);
-            if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
+            // The probe's connection stays open until the window has its own.
+            var reason = "";
+            using var display = options.Headless ? null : DisplayProbe.Open(out reason);
+            if (!options.Headless && display is null)
                 return Fail($"no display to open a window on ({reason}); run with --headless to play without one", CommandLine.UsageError);
 
             string prefsPath;
@@ -68,11 +71,12 @@ public static class Launcher
             {
                 return Fail(e.Message, e.HeldByAnother ? StoreBusy : CommandLine.UsageError);
             }
-            using (prefs) return RunWorld(options, log, prefs, script);
+            using (prefs) return RunWorld(options, log, prefs, script, display);
         }
     }
 
-    private static int RunWorld(LaunchOptions options, PlatformLog log, JsonPreferenceFile prefs, IReadOnlyList<ScriptCommand>? script)
+    private static int RunWorld(LaunchOptions options, PlatformLog log, JsonPreferenceFile prefs, IReadOnlyList<ScriptCommand>? script,
+        DisplayProbe.Connection? display)
     {
         var driver = script is null ? null : new ScriptDriver(script, SceneScriptTargets.Find);
         // Headless, a script without a time limit ends the run when it ends; a window stays open for the player.
@@ -110,7 +114,7 @@ public static class Launcher
             }
             // The world and its first scene are put together on a worker while the window opens; the window
             // touches none of it until it is built.
-            return DesktopHost.Run(Task.Run(Build), log, new DesktopOptions(options.Width, options.Height, options.ScreenshotFile), limits);
+            return DesktopHost.Run(Task.Run(Build), log, new DesktopOptions(options.Width, options.Height, options.ScreenshotFile), limits, display);
         }
         catch (ScriptException e)
         {

@@ -38,10 +38,13 @@ internal sealed partial class BackBufferProbe
     {
         if (Kept || _failed) return;
         _marked = _found;
+        // A pixel drawn with blending off, as the frame's copies are drawn: a scissored clear would be a
+        // drawing state of its own, which the software renderer compiles at start-up for this alone.
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(0, 0, 1, 1);
-        Raylib.ClearBackground(Marks[_marked]);
-        Raylib.EndScissorMode();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(0, 0, 1, 1, Marks[_marked]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B;

@@ -26,8 +26,10 @@ public static class DesktopHost
     /// Opens the window while <paramref name="world"/> is still being put together (on a worker, touching
     /// nothing of the window), then runs it. A failure to build it reaches the caller once the window has
     /// closed; a window that cannot open waits for the build to end, so nothing of it outlives the call.
+    /// <paramref name="probed"/>, the display connection the launcher checked with, is closed once the
+    /// window's own is open.
     /// </summary>
-    public static int Run(Task<World> world, PlatformLog log, DesktopOptions options, RunLimits limits)
+    public static int Run(Task<World> world, PlatformLog log, DesktopOptions options, RunLimits limits, DisplayProbe.Connection? probed = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(log);
@@ -44,6 +46,7 @@ public static class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var socketsBefore = WindowEvents.SocketsNow();
         Raylib.InitWindow(options.Width, options.Height, Title);
+        probed?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             ((Task)world).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
@@ -59,8 +62,9 @@ public static class DesktopHost
             var events = WindowEvents.Find(socketsBefore, log);
             var built = world.GetAwaiter().GetResult();
             using var renderer = new RaylibRenderer(log, DrawingMode.Cached, font);
-            var last = new DesktopLoop(built, renderer, timings, events).Run(limits);
-            timings.Finished();
+            var loop = new DesktopLoop(built, renderer, timings, events);
+            var last = loop.Run(limits);
+            timings.Finished(loop.WindowKeepsFrames);
             if (options.ScreenshotPath is { } path && last is not null
                 && !ScreenshotWriter.Save(renderer, last, path, log))
                 exitCode = 1;

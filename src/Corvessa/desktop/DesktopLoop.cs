@@ -36,6 +36,9 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
 
     private double Now => _clock.Elapsed.TotalSeconds;
 
+    /// <summary>Whether the window's buffer was seen to keep the last frame, so only what changed was copied to it.</summary>
+    public bool WindowKeepsFrames => _probe.Kept;
+
     /// <summary>Runs until the window is closed or the limits say stop; returns the last frame built.</summary>
     public Frame? Run(RunLimits limits)
     {

@@ -63,8 +63,10 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
     }
 
     /// <summary>The rate is counted from the step that presented the first frame, so start-up does not drag it down.</summary>
-    public void Finished()
+    /// <param name="windowKeepsFrames">Whether the window's buffer was seen to keep the last frame, so only changes were copied.</param>
+    public void Finished(bool windowKeepsFrames)
     {
+        Write($"timing: the window keeps its last frame: {(windowKeepsFrames ? "yes" : "no")}");
         var seconds = _lastStep - _firstPresented;
         var steps = _steps - _stepsAtFirstPresent;
         var rate = seconds > 0 ? (steps - 1) / seconds : 0;

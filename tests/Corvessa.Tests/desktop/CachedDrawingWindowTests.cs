@@ -43,6 +43,9 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
         Assert.True(compared >= 60, $"only {compared} frames compared: {output}");
         // Frames drawn over a layer kept as it was: without them nothing was cached and the check proves little.
         Assert.True(presented - redrawn >= 10, $"the still layer was drawn again for {redrawn} of {presented} frames");
+        // Mesa keeps the window's buffer from frame to frame: a start-up probe that misses that (its mark
+        // not read back as drawn) has every frame copied whole, correct but dear.
+        Assert.Contains("timing: the window keeps its last frame: yes", output);
     }
 
     [Fact]

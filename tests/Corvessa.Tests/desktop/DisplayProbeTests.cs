@@ -8,7 +8,9 @@ public sealed class DisplayProbeTests
     public void Where_the_window_does_not_go_through_X_the_check_passes_without_asking_X()
     {
         // A display that cannot exist: asking X would fail, so a pass shows X was not asked.
-        Assert.True(DisplayProbe.CanOpenDisplay(usesX11: false, ":97531", out var reason));
+        using var held = DisplayProbe.Open(usesX11: false, ":97531", out var reason);
+        Assert.NotNull(held);
+        Assert.False(held.IsOpen);
         Assert.Equal("", reason);
     }
 
@@ -18,7 +20,7 @@ public sealed class DisplayProbeTests
     [InlineData("", "DISPLAY is not set")]
     public void Where_it_does_a_display_that_cannot_be_opened_is_refused_with_the_reason(string? display, string named)
     {
-        Assert.False(DisplayProbe.CanOpenDisplay(usesX11: true, display, out var reason));
+        Assert.Null(DisplayProbe.Open(usesX11: true, display, out var reason));
         // Without libX11 at all the reason says that instead.
         if (!reason.Contains("not installed", StringComparison.Ordinal)) Assert.Contains(named, reason);
     }
