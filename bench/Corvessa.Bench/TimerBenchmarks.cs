@@ -10,6 +10,7 @@ namespace Corvessa.Bench;
 /// <summary>
 /// What the timer costs: a second of a dealt board left alone (30 frames, drawing lists included) with the
 /// store on disk, with the timer ticking and with it stopped; the difference is one tick with its save.
+/// The store holds an undo log of so many entries, as a long game's does.
 /// </summary>
 [MemoryDiagnoser]
 public class TimerBenchmarks
@@ -21,6 +22,9 @@ public class TimerBenchmarks
     [Params(true, false)]
     public bool TimerRunning { get; set; }
 
+    [Params(0, 10_000)]
+    public int UndoEntries { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -30,6 +34,9 @@ public class TimerBenchmarks
         GamePlayController game;
         (_host, game) = BenchGame.Deal(_file, log, keepsFrames: true);
         if (!TimerRunning) game.textTime.GetComponent<TextTimeController>()!.StopAllCoroutines();
+        // Entries of a draw from the stock, which is how most of a long game's log reads.
+        _file.SetString("UndoString", string.Concat(Enumerable.Repeat("0 1 ;", UndoEntries)));
+        _file.Save();
     }
 
     [GlobalCleanup]

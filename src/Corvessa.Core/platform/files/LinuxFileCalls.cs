@@ -6,13 +6,15 @@ namespace Corvessa.Platform.Files;
 
 /// <summary>
 /// The few Linux calls .NET does not offer: the type of a file, opening one without blocking on a FIFO,
-/// a lock on a file that .NET's own file locking neither takes nor trips over, and flushing a folder.
+/// a lock on a file that .NET's own file locking neither takes nor trips over, flushing a folder, and
+/// which file a path names.
 /// </summary>
 internal static class LinuxFileCalls
 {
     private const int ReadOnly = 0, ReadWrite = 2, NoControllingTerminal = 0x100, NonBlocking = 0x800, CloseOnExec = 0x80000;
     private const int AtCurrentFolder = -100, AtEmptyPath = 0x1000;
-    private const uint StatxType = 0x1;
+    private const uint StatxType = 0x1, StatxInodeAndSize = 0x300;
+    private const int StatusBytes = 256;
     private const int TypeMask = 0xF000;
     private const int SetOpenFileLock = 37; // F_OFD_SETLK
     private const short WriteLock = 1;
@@ -60,12 +62,47 @@ internal static class LinuxFileCalls
         throw ErrorFor(errno, path);
     }
 
+    /// <summary>
+    /// Flushes a file's contents to disk, and of what the file system knows of it only what reading them back
+    /// needs: enough for bytes written over a file without changing its length, and cheaper than a full flush.
+    /// </summary>
+    public static void SyncData(SafeFileHandle file, string path)
+    {
+        if (fdatasync(file) != 0) throw ErrorFor(Marshal.GetLastPInvokeError(), path);
+    }
+
     /// <summary>Flushes a folder's entries to disk, so a rename inside it survives a power cut.</summary>
     public static void SyncFolder(string folder)
     {
         using var handle = Open(folder, forWriting: false);
         if (fsync(handle) != 0) throw ErrorFor(Marshal.GetLastPInvokeError(), folder);
     }
+
+    /// <summary>Which file <paramref name="path"/> (from <see cref="PathBytes"/>) names, links followed, and its size; null when it cannot be looked at.</summary>
+    public static FileIdentity? IdentityOf(byte[] path)
+    {
+        Span<byte> status = stackalloc byte[StatusBytes];
+        return statx(AtCurrentFolder, path, 0, StatxInodeAndSize, ref MemoryMarshal.GetReference(status)) == 0 ? Identity(status) : null;
+    }
+
+    /// <summary>Which file an open file is, and its size.</summary>
+    /// <exception cref="IOException">It cannot be looked at.</exception>
+    public static FileIdentity IdentityOf(SafeFileHandle handle, string path)
+    {
+        Span<byte> status = stackalloc byte[StatusBytes];
+        if (statx(handle, [0], AtEmptyPath, StatxInodeAndSize, ref MemoryMarshal.GetReference(status)) != 0)
+            throw ErrorFor(Marshal.GetLastPInvokeError(), path);
+        return Identity(status);
+    }
+
+    /// <summary>A path as the calls above take it: UTF-8, ending in a zero byte.</summary>
+    public static byte[] PathBytes(string path) => Encoding.UTF8.GetBytes(path + "\0");
+
+    // struct statx: stx_ino at 32, stx_size at 40, stx_dev_major and stx_dev_minor at 136 and 140.
+    private static FileIdentity Identity(ReadOnlySpan<byte> status) => new(
+        ((ulong)BitConverter.ToUInt32(status[136..]) << 32) | BitConverter.ToUInt32(status[140..]),
+        BitConverter.ToUInt64(status[32..]),
+        BitConverter.ToInt64(status[40..]));
 
     private static FileKind Kind(byte[] status) => (BitConverter.ToUInt16(status, 28) & TypeMask) switch
     {
@@ -77,8 +114,6 @@ internal static class LinuxFileCalls
         0xC000 => FileKind.Socket,
         _ => FileKind.Other,
     };
-
-    private static byte[] PathBytes(string path) => Encoding.UTF8.GetBytes(path + "\0");
 
     private static Exception ErrorFor(int errno, string path)
     {
@@ -112,8 +147,17 @@ internal static class LinuxFileCalls
     private static extern int statx(SafeFileHandle file, byte[] path, int flags, uint mask, byte[] status);
 
     [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int folder, byte[] path, int flags, uint mask, ref byte status);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(SafeFileHandle file, byte[] path, int flags, uint mask, ref byte status);
+
+    [DllImport("libc", SetLastError = true)]
     private static extern int fcntl(SafeFileHandle file, int command, ref FileLock request);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(SafeFileHandle file);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fdatasync(SafeFileHandle file);
 }

@@ -6,7 +6,8 @@ namespace Corvessa.Platform.Storage;
 
 /// <summary>
 /// The preference store kept in one JSON file, held by this program alone (<see cref="StoreFile"/>) from the
-/// moment it is constructed. Every <see cref="Save"/> replaces the whole file atomically. Nothing in the file
+/// moment it is constructed. Every <see cref="Save"/> puts the whole store in the file atomically
+/// (<see cref="StoreFile.Save"/>). Nothing in the file
 /// is ever lost: a file that cannot be read as preferences is moved aside and the store starts empty; keys of
 /// a wrong type are dropped alone, with a copy of the file kept aside first. When the file cannot be kept
 /// that way, the store is refused rather than saved over.
@@ -16,9 +17,10 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
     private readonly PlatformLog _log;
     private readonly StoreFile _file;
     private readonly PreferenceEntries _entries;
-    // Kept from save to save: the store is written whole every time, so its buffer is reused.
+    // Kept from save to save: the store is serialised whole every time, so its buffer is reused.
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private readonly Utf8JsonWriter _writer;
+    private readonly EncodedValues _encoded = PreferenceJson.NewEncodedValues();
     private bool _unsaved;
     private bool _disposed;
     // A failing store says so once, not once a move, and says again when a save works.
@@ -103,8 +105,8 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
                 _log.Line($"Preferences: {FilePath} was deleted while the game ran; writing it again with every value.");
                 _fileWritten = false;
             }
-            PreferenceJson.Write(_entries, _writer, _buffer);
-            _file.Replace(_buffer.WrittenSpan);
+            PreferenceJson.Write(_entries, _writer, _buffer, _encoded);
+            _file.Save(_buffer.WrittenSpan);
             _unsaved = false;
             _fileWritten = true;
             if (_failing) _log.Line($"Preferences: saved again to {FilePath}; nothing was lost.");
@@ -128,6 +130,7 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
             Save();
         _file.Dispose();
         _writer.Dispose();
+        _encoded.Dispose();
         _disposed = true;
     }
 

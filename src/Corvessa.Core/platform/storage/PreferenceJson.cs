@@ -53,17 +53,23 @@ internal static class PreferenceJson
     /// (cleared first) through <paramref name="writer"/>, which is reset onto it. A store that saves often
     /// keeps both, so its saves stop allocating once the buffer has grown to the store's size.
     /// </summary>
-    public static void Write(PreferenceEntries entries, Utf8JsonWriter writer, ArrayBufferWriter<byte> output)
+    /// <param name="encoded">Long string values as they were encoded at the last save.</param>
+    public static void Write(PreferenceEntries entries, Utf8JsonWriter writer, ArrayBufferWriter<byte> output, EncodedValues encoded)
     {
         output.ResetWrittenCount();
         writer.Reset(output);
         writer.WriteStartObject();
+        encoded.BeginSave();
         foreach ((string key, object value) in entries.InOrder())
         {
             switch (value)
             {
                 case int number:
                     writer.WriteNumber(key, number);
+                    break;
+                case string text when text.Length >= EncodedValues.MinLength:
+                    writer.WritePropertyName(key);
+                    writer.WriteRawValue(encoded.Of(key, text), skipInputValidation: true);
                     break;
                 case string text:
                     writer.WriteString(key, text);
@@ -72,13 +78,17 @@ internal static class PreferenceJson
                     throw new UnreachableException($"Preference \"{key}\" holds a {value.GetType().Name}.");
             }
         }
+        encoded.EndSave();
         writer.WriteEndObject();
         writer.Flush();
         output.Write("\n"u8);
     }
 
-    /// <summary>A writer with the file's options, for <see cref="Write(PreferenceEntries, Utf8JsonWriter, ArrayBufferWriter{byte})"/>.</summary>
+    /// <summary>A writer with the file's options, for <see cref="Write"/>.</summary>
     public static Utf8JsonWriter NewWriter(ArrayBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>A keeper of encoded values with the file's options, for <see cref="Write"/>.</summary>
+    public static EncodedValues NewEncodedValues() => new(WriterOptions);
 
     private static bool TryAdd(PreferenceEntries entries, JsonProperty property)
     {

@@ -9,11 +9,15 @@ namespace Corvessa.Platform.Storage;
 /// one on the store's file itself, against a program that reaches it by another name (a hard link) or
 /// after the lock file was deleted. A save puts a new file in the store's place, and that lock goes with
 /// it. Links are followed: a save replaces the file a link names, never the link.
+/// A save that changes only a few bytes of what the last save wrote (a clock's seconds) writes just
+/// those bytes over the file, in place, when that is as safe as replacing it (<see cref="Save"/>).
 /// </summary>
 public sealed class StoreFile : IDisposable
 {
     // Far more than the game ever writes; a larger file is not preferences.
     private const long MaxBytes = 64L << 20;
+    // A disk writes a sector whole or not at all; its smallest size, and the alignment of every larger one.
+    private const int SectorBytes = 512;
 
     private readonly SafeFileHandle _lockFile;
     private readonly string _folder;
@@ -22,6 +26,11 @@ public sealed class StoreFile : IDisposable
     private readonly SafeFileHandle? _opened;
     // The file the latest save put in the store's place.
     private SafeFileHandle? _current;
+    private FileIdentity _currentIdentity;
+    // What that file holds, as this program wrote it; its length is -1 when that is not known for sure.
+    private byte[] _held = [];
+    private int _heldLength = -1;
+    private readonly byte[] _pathBytes;
 
     private StoreFile(string filePath, SafeFileHandle lockFile, SafeFileHandle? opened)
     {
@@ -30,6 +39,7 @@ public sealed class StoreFile : IDisposable
         _name = Path.GetFileName(filePath);
         _lockFile = lockFile;
         _opened = opened;
+        _pathBytes = LinuxFileCalls.PathBytes(filePath);
         if (opened is null) return;
         try
         {
@@ -105,6 +115,51 @@ public sealed class StoreFile : IDisposable
     }
 
     /// <summary>
+    /// Puts <paramref name="contents"/> in the store's place, as durably as <see cref="Replace"/> does, writing
+    /// as little as that allows. When the store is still the file the last save of this program put there,
+    /// with the length it was given, and the new contents are as long and differ from it only inside one
+    /// disk sector, just those bytes are written over it and flushed: the disk writes that sector whole or
+    /// not at all, and every other sector it writes again holds what it held, so a crash or a power cut
+    /// still leaves the old store or the new one. Contents the file already holds write nothing. Anything
+    /// else replaces the file.
+    /// </summary>
+    /// <exception cref="IOException">The store was not saved.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
+    public void Save(ReadOnlySpan<byte> contents)
+    {
+        if (!TryWriteInPlace(contents)) Replace(contents);
+    }
+
+    private bool TryWriteInPlace(ReadOnlySpan<byte> contents)
+    {
+        if (!OperatingSystem.IsLinux() || _current is null || _heldLength != contents.Length) return false;
+        var held = _held.AsSpan(0, _heldLength);
+        var first = contents.CommonPrefixLength(held);
+        if (first == contents.Length) return true;
+        var sectorEnd = Math.Min(contents.Length, (first / SectorBytes + 1) * SectorBytes);
+        if (!contents[sectorEnd..].SequenceEqual(held[sectorEnd..])) return false;
+        // Someone may have put another file there, or written this one, since: then it is replaced whole.
+        if (LinuxFileCalls.IdentityOf(_pathBytes) is not { } now || !now.SameFile(_currentIdentity) || now.Size != contents.Length) return false;
+        var end = sectorEnd;
+        while (contents[end - 1] == held[end - 1]) end--;
+        var changed = contents[first..end];
+        try
+        {
+            RandomAccess.Write(_current, changed, first);
+            // Its length stayed: the contents alone need flushing.
+            LinuxFileCalls.SyncData(_current, FilePath);
+        }
+        catch
+        {
+            // What the file holds now is not known: the next save replaces it whole.
+            _heldLength = -1;
+            throw;
+        }
+        changed.CopyTo(_held.AsSpan(first));
+        return true;
+    }
+
+    /// <summary>
     /// Puts <paramref name="contents"/> in the store's place: written to a new file beside it under a name nobody
     /// can guess, flushed, renamed over the store, and the folder flushed, so a crash or a power cut leaves the
     /// old store or the new one, never a torn one.
@@ -113,6 +168,7 @@ public sealed class StoreFile : IDisposable
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public void Replace(ReadOnlySpan<byte> contents)
     {
+        _heldLength = -1;
         var temp = TemporaryPath(_folder, _name);
         var written = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, NewFileSharing);
         try
@@ -140,7 +196,26 @@ public sealed class StoreFile : IDisposable
         // The new file is the store now: hold it, and let go of the one it replaced, unless that is the first.
         _current?.Dispose();
         _current = written;
-        if (OperatingSystem.IsLinux()) LinuxFileCalls.SyncFolder(_folder);
+        if (!OperatingSystem.IsLinux()) return;
+        LinuxFileCalls.SyncFolder(_folder);
+        Hold(written, contents);
+    }
+
+    /// <summary>Notes what the file just put in the store's place holds, so the next save may write only what changed.</summary>
+    private void Hold(SafeFileHandle written, ReadOnlySpan<byte> contents)
+    {
+        try
+        {
+            _currentIdentity = LinuxFileCalls.IdentityOf(written, FilePath);
+        }
+        catch (IOException)
+        {
+            // Saved all the same; the next save replaces the file whole.
+            return;
+        }
+        if (_held.Length < contents.Length) _held = new byte[contents.Length];
+        contents.CopyTo(_held);
+        _heldLength = contents.Length;
     }
 
     /// <summary>Renames the store's file aside, never over an earlier damaged file; see <see cref="DamagedFileMover"/>.</summary>

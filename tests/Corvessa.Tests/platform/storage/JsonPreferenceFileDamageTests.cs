@@ -154,6 +154,8 @@ public sealed class JsonPreferenceFileDamageTests : IDisposable
         store.AfterTempFileFlushed = () => seen.AddRange(Directory.GetFiles(_folder.Root).Where(f => f.EndsWith(".tmp", StringComparison.Ordinal)));
 
         store.Save();
+        // A new length: a save that changed a few bytes in place would make no file.
+        store.SetString("board", "a longer board");
         store.Save();
 
         Assert.Equal(2, seen.Count);
@@ -203,7 +205,8 @@ public sealed class JsonPreferenceFileDamageTests : IDisposable
         store.SetInt("wins", 1);
         store.Save();
 
-        store.SetInt("wins", 2);
+        // Longer, so the file is replaced rather than written in place.
+        store.SetInt("wins", 20);
         string[] temporary = [];
         store.AfterTempFileFlushed = () =>
         {
@@ -220,7 +223,7 @@ public sealed class JsonPreferenceFileDamageTests : IDisposable
         store.Dispose();
 
         using var afterRetry = new JsonPreferenceFile(_path, _log);
-        Assert.Equal(2, afterRetry.GetInt("wins"));
+        Assert.Equal(20, afterRetry.GetInt("wins"));
         Assert.Empty(_log.Lines);
         Assert.Empty(Directory.GetFiles(_folder.Root, "*.tmp"));
     }

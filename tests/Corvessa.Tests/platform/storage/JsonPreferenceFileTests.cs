@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Storage;
 using Xunit;
@@ -45,6 +48,54 @@ public sealed class JsonPreferenceFileTests : IDisposable
         Assert.Equal(text, reloaded.GetString("value", "missing"));
         Assert.Equal("as key", reloaded.GetString(text, "missing"));
         Assert.Empty(_log.Lines);
+    }
+
+    public static TheoryData<string> LongValues =>
+    [
+        new string('x', 5000),
+        string.Concat(Enumerable.Repeat("\"quoted\" \\ é 日本 😀 \n\t\0 <&> ", 200)),
+    ];
+
+    [Theory]
+    [MemberData(nameof(LongValues))]
+    public void ALongValueKeptFromTheLastSaveIsWrittenAsIfEncodedAnew(string value)
+    {
+        string path = _folder.PathOf("prefs.json");
+        using var store = new JsonPreferenceFile(path, _log);
+        store.SetInt("timeseconds", 1);
+        store.SetString("UndoString", value);
+        store.SetString("Started", "1");
+        store.Save();
+
+        store.SetInt("timeseconds", 2);
+        store.Save();
+        Assert.Equal(Encoded(("timeseconds", 2), ("UndoString", value), ("Started", "1")), File.ReadAllBytes(path));
+
+        store.SetString("UndoString", value + "!");
+        store.Save();
+        Assert.Equal(Encoded(("timeseconds", 2), ("UndoString", value + "!"), ("Started", "1")), File.ReadAllBytes(path));
+
+        store.DeleteKey("UndoString");
+        store.Save();
+        Assert.Equal(Encoded(("timeseconds", 2), ("Started", "1")), File.ReadAllBytes(path));
+    }
+
+    /// <summary>The file's text for these entries, every value encoded afresh.</summary>
+    private static byte[] Encoded(params (string Key, object Value)[] entries)
+    {
+        var output = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in entries)
+            {
+                if (value is int number) writer.WriteNumber(key, number);
+                else writer.WriteString(key, (string)value);
+            }
+            writer.WriteEndObject();
+        }
+        output.Write("\n"u8);
+        return output.WrittenSpan.ToArray();
     }
 
     [Theory]
