@@ -15,7 +15,7 @@ namespace Corvessa.Desktop;
 /// presented only when it differs from the one on screen. Music, while it plays, is fed every few
 /// milliseconds, asleep or not.
 /// </summary>
-internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopTimings timings, WindowEvents events)
+internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopTimings timings, WindowEvents events, WindowExposures exposures)
 {
     // A stall (a dragged window, a debugger) must not jump the game forward by its whole length.
     private const double MaxStepSeconds = 0.1;
@@ -101,7 +101,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     private bool WaitUntil(double due, bool untilInput)
     {
         // Polled right before every wait: what the window system has already sent is read now, not slept on.
-        _input.PollAndSample();
+        Poll();
         _sound?.Pump();
         while (true)
         {
@@ -113,10 +113,17 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
             var woken = events.Wait(timeout);
             _sound?.Pump();
             if (!woken) continue;
-            _input.PollAndSample();
-            // The window was resized, closed or brought back: a step sees to it at once.
-            if (untilInput && (Raylib.WindowShouldClose() || WindowChanged())) return true;
+            Poll();
+            // The window was resized, closed, brought back or shown again: a step sees to it at once.
+            if (untilInput && (Raylib.WindowShouldClose() || WindowChanged() || _mustRedraw)) return true;
         }
+    }
+
+    /// <summary>Reads the window system's input, after taking its notices of a lost picture, which raylib would drop.</summary>
+    private void Poll()
+    {
+        if (exposures.Take()) _mustRedraw = true;
+        _input.PollAndSample();
     }
 
     private bool WindowChanged() =>
@@ -161,12 +168,14 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
         renderer.Draw(frame, screenHoldsLastFrame: kept);
         _check?.Compare(renderer, frame);
         _probe.AfterDrawing();
+        // EndDrawing polls the window system too: a picture lost before it is copied back whole next frame.
+        var exposed = exposures.Take();
         Raylib.EndDrawing();
         if (renderer.Mode == DrawingMode.Cached) timings.Planned(renderer.LastPlan.LayerRedrawn, renderer.LastPlan.Live, renderer.LastPlan.Hidden);
         // EndDrawing polled input; read it before the next poll forgets the key queue.
         _input.Sample();
-        // While the probe's mark is on the window, the next frame comes at once and is drawn over it.
-        _mustRedraw = _probe.Probing;
+        // While the probe's mark is on the window, or the window lost some of its picture meanwhile, the next frame comes at once, drawn whole.
+        _mustRedraw = _probe.Probing || exposed;
         _presentedSizeVersion = world.Screen.SizeVersion;
         timings.Presented(Now - started);
     }

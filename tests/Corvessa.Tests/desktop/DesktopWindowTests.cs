@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvessa.Platform.Graphics;
 
 namespace Corvessa.Tests.Desktop;
@@ -70,6 +71,39 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
         // Pictures drawn for 360 x 640 and stretched differ by about 1 % on average; redrawn, by nothing
         // to speak of. The labels along the top are left out: they show the time.
         Assert.True(MeanDifference(opened, resized, fromRow: 100) < 0.003, "the pictures were stretched, not redrawn");
+    }
+
+    [Fact]
+    public async Task A_still_board_hidden_and_shown_again_is_drawn_again_at_once()
+    {
+        HostTools.Require("xdotool");
+        HostTools.Require("import");
+        var prefs = Path.Combine(_folder, "shown-again.json");
+        var run = CorvessaProgram.RunAsync(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
+            "--scene", "GamePlay", "--seed", "7", "--seconds", "10", "--size", "540x960", "--prefs", prefs);
+        var window = await Xdo.WindowAsync(x.Display, "^Corvessa$");
+        await StoreWatch.DealtAsync(prefs);
+        await Task.Delay(1500, TestContext.Current.CancellationToken);
+
+        // An unmapped window loses its picture. Only the clock's label changes, once a second, so a board
+        // that waited for a change would show black for up to a second: three tries at different moments
+        // all coming back within 0.4 s leave that to chance only rarely.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            await Xdo.RunAsync(x.Display, "windowunmap", "--sync", window, "sleep", "0.2");
+            await Xdo.RunAsync(x.Display, "windowmap", "--sync", window);
+            var shown = Stopwatch.StartNew();
+            var felt = 0;
+            while (felt <= 540 * 960 / 4 && shown.Elapsed.TotalSeconds < 0.4)
+            {
+                var shot = await WindowGrab.ShotAsync(x.Display, window, Path.Combine(_folder, "shown-again.png"));
+                felt = ColourCounts(shot, 0, shot.Width).Where(c => IsFelt(c.Key)).Sum(c => c.Value);
+            }
+            Assert.True(felt > 540 * 960 / 4, $"try {attempt + 1}: only {felt} felt pixels 0.4 s after the window was shown again");
+            await Task.Delay(230 + 170 * attempt, TestContext.Current.CancellationToken);
+        }
+        var result = await run;
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
     }
 
     [Fact]

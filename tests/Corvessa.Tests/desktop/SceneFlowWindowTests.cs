@@ -49,17 +49,7 @@ public sealed class SceneFlowWindowTests(XDisplayFixture x) : IClassFixture<XDis
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private async Task<Image> ShotAsync(string display, string window)
-    {
-        var path = Path.Combine(_folder, "shot.png");
-        var start = new System.Diagnostics.ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-window", window, path }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var process = System.Diagnostics.Process.Start(start)!;
-        await process.WaitForExitAsync(TestContext.Current.CancellationToken);
-        Assert.True(process.ExitCode == 0, await process.StandardError.ReadToEndAsync());
-        return PngCodec.Decode(await File.ReadAllBytesAsync(path));
-    }
+    private Task<Image> ShotAsync(string display, string window) => WindowGrab.ShotAsync(display, window, Path.Combine(_folder, "shot.png"));
 
     /// <summary>Takes shots of the window until one shows what is wanted, for at most 15 s.</summary>
     private async Task<Image> UntilAsync(string display, string window, Func<Image, bool> wanted, string failure)
