@@ -23,17 +23,6 @@ public sealed class ChangeRegion
 
     public bool IsEmpty => _count == 0;
 
-    /// <summary>The one box round every pixel of the region.</summary>
-    public PixelBox Bounds
-    {
-        get
-        {
-            var bounds = PixelBox.Empty;
-            foreach (var box in Boxes) bounds = PixelBox.Union(bounds, box);
-            return bounds;
-        }
-    }
-
     public void Clear() => _count = 0;
 
     /// <summary>Adds the pixels of the box that lie within <paramref name="limit"/>.</summary>
@@ -65,19 +54,6 @@ public sealed class ChangeRegion
         var joined = PixelBox.Union(_boxes[best], added);
         RemoveAt(best);
         Add(joined, limit);
-    }
-
-    /// <summary>Adds every box of another region.</summary>
-    public void Add(ChangeRegion other, in PixelBox limit)
-    {
-        foreach (var box in other.Boxes) Add(box, limit);
-    }
-
-    /// <summary>Makes this region hold what the other does.</summary>
-    public void CopyFrom(ChangeRegion other)
-    {
-        other.Boxes.CopyTo(_boxes);
-        _count = other._count;
     }
 
     public bool Overlaps(in PixelBox box)

@@ -183,7 +183,7 @@ public sealed class StillLayerPlan
             }
             else _layerChanges.Add(touched, whole);
         }
-        if (_keptOld.SequenceEqual(_keptNew)) return;
+        if (SameSequence(_keptOld, _keptNew)) return;
         _layerChanges.Clear();
         _layerChanges.Add(whole, whole);
     }

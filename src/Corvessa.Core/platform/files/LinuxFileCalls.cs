@@ -24,8 +24,8 @@ internal static class LinuxFileCalls
     /// <exception cref="IOException">The path cannot be looked at.</exception>
     public static FileKind? KindOf(string path)
     {
-        var status = new byte[256];
-        if (statx(AtCurrentFolder, PathBytes(path), 0, StatxType, status) == 0) return Kind(status);
+        Span<byte> status = stackalloc byte[StatusBytes];
+        if (statx(AtCurrentFolder, PathBytes(path), 0, StatxType, ref MemoryMarshal.GetReference(status)) == 0) return Kind(status);
         var errno = Marshal.GetLastPInvokeError();
         if (errno is NoSuchFile or NotAFolder) return null;
         throw ErrorFor(errno, path);
@@ -34,8 +34,8 @@ internal static class LinuxFileCalls
     /// <summary>The type of an open file.</summary>
     public static FileKind KindOf(SafeFileHandle handle, string path)
     {
-        var status = new byte[256];
-        if (statx(handle, [0], AtEmptyPath, StatxType, status) != 0) throw ErrorFor(Marshal.GetLastPInvokeError(), path);
+        Span<byte> status = stackalloc byte[StatusBytes];
+        if (statx(handle, [0], AtEmptyPath, StatxType, ref MemoryMarshal.GetReference(status)) != 0) throw ErrorFor(Marshal.GetLastPInvokeError(), path);
         return Kind(status);
     }
 
@@ -104,7 +104,7 @@ internal static class LinuxFileCalls
         BitConverter.ToUInt64(status[32..]),
         BitConverter.ToInt64(status[40..]));
 
-    private static FileKind Kind(byte[] status) => (BitConverter.ToUInt16(status, 28) & TypeMask) switch
+    private static FileKind Kind(ReadOnlySpan<byte> status) => (BitConverter.ToUInt16(status[28..]) & TypeMask) switch
     {
         0x8000 => FileKind.Regular,
         0x4000 => FileKind.Folder,
@@ -139,12 +139,6 @@ internal static class LinuxFileCalls
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open(byte[] path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int folder, byte[] path, int flags, uint mask, byte[] status);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(SafeFileHandle file, byte[] path, int flags, uint mask, byte[] status);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int folder, byte[] path, int flags, uint mask, ref byte status);
