@@ -145,7 +145,7 @@ public sealed class MoreAppsTests : IDisposable
         var entries = list.grid.Transform.Children.Select(t => t.GameObject).ToList();
         Picture(entries[0]);
 
-        Assert.True(h.Host.StepUntil(() => h.GameLines.Count(l => l.Contains("more apps") || l == "LoadUrlAsynce!") == 3, 15), string.Join("\n", h.GameLines));
+        Assert.True(StepUntilDownloaded(h, () => h.GameLines.Count(l => l.Contains("more apps") || l == "LoadUrlAsynce!") == 3), string.Join("\n", h.GameLines));
 
         var placeholder = h.World.Sprites.Load(ScreenArt.AppPlaceholder);
         Assert.Equal((5, 5), (Picture(entries[0])!.Image.Width, Picture(entries[0])!.Image.Height));
@@ -157,6 +157,10 @@ public sealed class MoreAppsTests : IDisposable
 
         var detail = entries[1].RequireComponent<DetailAppController>();
         Assert.Equal(("https://example.org/missing", "missing"), (detail.GetLink(), detail.GetAppId()));
+        // The downloads took however many frames they took: start just after the clock's tick, so the one
+        // step below cannot reach the next one and save the time.
+        var seconds = h.Prefs.GetInt("timeseconds");
+        Assert.True(h.Host.StepUntil(() => h.Prefs.GetInt("timeseconds") != seconds, 2));
         var board = BoardState.Capture(h);
         detail.Click();
         h.Host.Step();
@@ -198,6 +202,22 @@ public sealed class MoreAppsTests : IDisposable
         h.Host.Step();
         Assert.True(alert.moreApps!.GameObject.ActiveSelf);
         return (alert.moreApps, h);
+    }
+
+    /// <summary>
+    /// Steps the game until the condition holds. Downloads run on the machine's clock, not the game's, and a
+    /// first one in a process is slow to start, so the bound is 15 s of real time.
+    /// </summary>
+    private static bool StepUntilDownloaded(GameHarness h, Func<bool> condition)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (waited.Elapsed > TimeSpan.FromSeconds(15)) return false;
+            h.Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     private static Sprite? Picture(GameObject entry) => entry.Transform.Find("Image")!.GameObject.RequireComponent<SpriteRenderer>().Sprite;
