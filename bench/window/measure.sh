@@ -102,7 +102,7 @@ echo "CPU of a game left alone (timer ticking), 20 s:  $(median <"$work/idle") %
 echo "CPU while dragging a card in circles, 10 s:      $(median <"$work/drag") % of a core"
 echo "peak memory (VmHWM):                             $(median <"$work/peak") MB"
 echo "process start to first frame:                    $(median <"$work/first") s"
-((long_drag > 0)) && echo "peak memory after $long_drag s more of dragging:      $(median <"$work/long-peak") MB"
+((long_drag > 0)) && printf '%-49s%s MB\n' "peak memory after $long_drag s more of dragging:" "$(median <"$work/long-peak")"
 
 # A plain start on the real clock: how long the boot screen waits, and from the menu's opening to the
 # game's, with play pressed the moment the menu's cards have come in (the entry, then the exit).
