@@ -57,6 +57,7 @@ public static class DesktopHost
         // InitWindow sets Escape as the exit key; the game uses it as its back key instead.
         Raylib.SetExitKey(KeyboardKey.Null);
         timings.WindowOpened();
+        timings.BatchChosen(VertexBatch.Shrink());
         try
         {
             var events = WindowEvents.Find(socketsBefore, log);
