@@ -20,38 +20,57 @@ internal static unsafe partial class VertexBatch
     private const string StateSymbol = "RLGL";
     private const string KnownExport = "rlglInit";
 
+    /// <summary>
+    /// Starts finding where raylib keeps its drawing state, on a worker while the window opens: reading
+    /// the library's symbol table takes milliseconds. Call once raylib is loaded (after any call into it).
+    /// </summary>
+    public static Task<nint> FindAhead() => Task.Run(FindState);
+
     /// <summary>Call once the window is open, before anything is drawn; true when the smaller batch took the default's place.</summary>
-    public static bool Shrink()
+    public static bool Shrink(Task<nint> state)
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(Library, typeof(Raylib).Assembly, null, out var library)) return false;
+        ArgumentNullException.ThrowIfNull(state);
+        var slot = DefaultIn(state.GetAwaiter().GetResult());
+        if (slot == null) return false;
+        Rlgl.DrawRenderBatchActive();
+        var smaller = Rlgl.LoadRenderBatch(1, Quads);
+        Rlgl.UnloadRenderBatch(*slot);
+        // raylib draws through a pointer to this slot and frees what it holds when the window closes.
+        *slot = smaller;
+        return true;
+    }
+
+    /// <summary>The address of raylib's drawing state, or 0 where it cannot be found for certain.</summary>
+    private static nint FindState()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(Library, typeof(Raylib).Assembly, null, out var library)) return 0;
         try
         {
-            var slot = Default(library);
-            if (slot == null) return false;
-            Rlgl.DrawRenderBatchActive();
-            var smaller = Rlgl.LoadRenderBatch(1, Quads);
-            Rlgl.UnloadRenderBatch(*slot);
-            // raylib draws through a pointer to this slot and frees what it holds when the window closes.
-            *slot = smaller;
-            return true;
+            if (!NativeLibrary.TryGetExport(library, KnownExport, out var export) || dladdr(export, out var loaded) == 0) return 0;
+            if (Marshal.PtrToStringUTF8(loaded.FileName) is not { } path
+                || ElfSymbols.Read(path, [StateSymbol, KnownExport]) is not { } symbols
+                || !symbols.TryGetValue(StateSymbol, out var state) || !symbols.TryGetValue(KnownExport, out var known))
+                return 0;
+            // The file read must be the library loaded, at the address it was loaded at.
+            if (loaded.Base + (nint)known.Value != export || state.Size < (ulong)(sizeof(nint) + sizeof(RenderBatch))) return 0;
+            return loaded.Base + (nint)state.Value;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No dladdr in this C library: the default batch stays.
+            return 0;
         }
         finally
         {
+            // raylib's own calls hold the library loaded, so the address stays good.
             NativeLibrary.Free(library);
         }
     }
 
     /// <summary>raylib's default batch, in its state: the first member points at the batch that follows it, the one in use.</summary>
-    private static RenderBatch* Default(nint library)
+    private static RenderBatch* DefaultIn(nint rlgl)
     {
-        if (!NativeLibrary.TryGetExport(library, KnownExport, out var export) || dladdr(export, out var loaded) == 0) return null;
-        if (Marshal.PtrToStringUTF8(loaded.FileName) is not { } path
-            || ElfSymbols.Read(path, [StateSymbol, KnownExport]) is not { } symbols
-            || !symbols.TryGetValue(StateSymbol, out var state) || !symbols.TryGetValue(KnownExport, out var known))
-            return null;
-        // The file read must be the library loaded, at the address it was loaded at.
-        if (loaded.Base + (nint)known.Value != export || state.Size < (ulong)(sizeof(nint) + sizeof(RenderBatch))) return null;
-        var rlgl = loaded.Base + (nint)state.Value;
+        if (rlgl == 0) return null;
         var slot = (RenderBatch*)(rlgl + sizeof(nint));
         if (*(RenderBatch**)rlgl != slot) return null;
         if (slot->BufferCount != 1 || slot->VertexBuffer == null || slot->VertexBuffer->ElementCount <= Quads) return null;
