@@ -120,11 +120,8 @@ public sealed class World
             StartPending();
             Input.BeginFrame();
             _pointer.DeliverQueued(_startPending);
-            // By index: a hook may add components (they start next frame), and none goes before the frame ends.
-            var count = _components.Count;
-            for (var i = 0; i < count; i++)
-                if (_components[i] is { Started: true } c && IsLive(c)) Run(c, "Update", static c => c.Update());
-            _bodies.Integrate(_components, Time.Time, Time.DeltaTime);
+            RunUpdates();
+            _bodies.Integrate(_index.Bodies, Time.Time, Time.DeltaTime);
             Routines.Step(Time, endOfFrame: false);
             RunScreenPasses();
             if (_art.Update(Time.RealTime)) _frames.Invalidate();
@@ -226,8 +223,8 @@ public sealed class World
         if (_pendingScene is not null || _toDestroy.Count > 0 || Input.HasPending || Input.IsDown) return now;
         foreach (var c in _unstarted)
             if (IsLive(c)) return now;
-        if (BodyMotion.AnyMoving(_components)) return now;
-        foreach (var c in _components)
+        if (BodyMotion.AnyMoving(_index.Bodies)) return now;
+        foreach (var c in _index.Players)
             if (c is IPlaysByItself { IsPlaying: true } && IsLive(c)) return now;
         var due = Math.Min(_art.DueAt(now), _realtimeDelays.EarliestDue());
         var routineDue = Routines.EarliestDue();
@@ -335,6 +332,22 @@ public sealed class World
                 Run(c, "Start", static c => c.Start());
             }
         }
+    }
+
+    /// <summary>The every-frame hooks, in the order the components were made; those found empty are not called again.</summary>
+    private void RunUpdates()
+    {
+        // By index: a hook may add components (they start next frame), and none goes before the frame ends.
+        var updating = _index.Updating;
+        var count = updating.Count;
+        var empty = false;
+        for (var i = 0; i < count; i++)
+        {
+            if (updating[i] is not { Started: true } c || !IsLive(c)) continue;
+            Run(c, "Update", static c => c.Update());
+            empty |= c.KeepsEmptyUpdate;
+        }
+        if (empty) _index.ForgetEmptyUpdates();
     }
 
     // By index: a pass may add components (they wait for the next frame), and nothing is removed mid-frame.
