@@ -12,6 +12,8 @@ internal sealed class FrameBuilder
 {
     private readonly List<DrawCommand> _collected = [];
     private SortKey[] _keys = new SortKey[64];
+    private int[] _lastOrder = [];
+    private int _lastOrderCount = -1;
     private List<DrawCommand> _ordered = [];
     private Frame? _unchanged;
     private List<DrawCommand> _last = [];
@@ -45,17 +47,40 @@ internal sealed class FrameBuilder
 
     /// <summary>
     /// The world's commands, then the screen's, each far to near; equal depths keep the order the objects
-    /// were made in (the index breaks ties, so the sort is stable).
+    /// were made in (the index breaks ties, so the order is the one order the keys allow). Most frames
+    /// collect as many commands in the same order as the last: last frame's order is tried first, and
+    /// sorted afresh only when it no longer holds.
     /// </summary>
     private void Order()
     {
         var n = _collected.Count;
         if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
-        for (var i = 0; i < n; i++) _keys[i] = new SortKey(_collected[i].ScreenSpace, _collected[i].Z, i);
-        _keys.AsSpan(0, n).Sort(SortKey.FarToNear);
+        var keys = _keys.AsSpan(0, n);
+        if (!InLastOrder(keys))
+        {
+            for (var i = 0; i < n; i++) keys[i] = KeyOf(i);
+            keys.Sort(SortKey.FarToNear);
+            if (_lastOrder.Length < n) _lastOrder = new int[_keys.Length];
+            for (var i = 0; i < n; i++) _lastOrder[i] = keys[i].Index;
+            _lastOrderCount = n;
+        }
         _ordered.Clear();
-        for (var i = 0; i < n; i++) _ordered.Add(_collected[_keys[i].Index]);
+        for (var i = 0; i < n; i++) _ordered.Add(_collected[keys[i].Index]);
     }
+
+    /// <summary>Puts the keys in last frame's order and says whether that order is still far to near.</summary>
+    private bool InLastOrder(Span<SortKey> keys)
+    {
+        if (_lastOrderCount != keys.Length) return false;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = KeyOf(_lastOrder[i]);
+            if (i > 0 && SortKey.FarToNear(keys[i - 1], keys[i]) > 0) return false;
+        }
+        return true;
+    }
+
+    private SortKey KeyOf(int i) => new(_collected[i].ScreenSpace, _collected[i].Z, i);
 
     private bool SameAsLast()
     {

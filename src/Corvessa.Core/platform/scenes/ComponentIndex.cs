@@ -6,7 +6,7 @@ namespace Corvessa.Platform.Scenes;
 
 /// <summary>
 /// The world's components of each kind the frame asks about, each list in the order they were made, so
-/// the hit test, the frame, the bodies' motion, the sleeping host's question and the every-frame hooks
+/// the hit test, the frame, the bodies' motion, the sleeping host's question, the drawing pass and the every-frame hooks
 /// look through those alone instead of every component of the world, several times a frame while a
 /// card is dragged.
 /// </summary>
@@ -20,6 +20,8 @@ internal sealed class ComponentIndex
 
     public List<Component> Players { get; } = [];
 
+    public List<Component> ScreenPasses { get; } = [];
+
     /// <summary>Those with an every-frame hook of their own, as far as is known: each is dropped once its <see cref="Component.Update"/> turns out to be the empty one.</summary>
     public List<Component> Updating { get; } = [];
 
@@ -29,6 +31,7 @@ internal sealed class ComponentIndex
         if (component is IDrawable) Drawables.Add(component);
         if (component is Body body) Bodies.Add(body);
         if (component is IPlaysByItself) Players.Add(component);
+        if (component is IScreenPass) ScreenPasses.Add(component);
         if (!component.KeepsEmptyUpdate) Updating.Add(component);
     }
 
@@ -41,6 +44,7 @@ internal sealed class ComponentIndex
         Drawables.RemoveAll(c => gone.Contains(c.GameObject));
         Bodies.RemoveAll(c => gone.Contains(c.GameObject));
         Players.RemoveAll(c => gone.Contains(c.GameObject));
+        ScreenPasses.RemoveAll(c => gone.Contains(c.GameObject));
         Updating.RemoveAll(c => gone.Contains(c.GameObject));
     }
 }

@@ -353,10 +353,11 @@ public sealed class World
     // By index: a pass may add components (they wait for the next frame), and nothing is removed mid-frame.
     private void RunScreenPasses()
     {
-        var count = _components.Count;
+        var passes = _index.ScreenPasses;
+        var count = passes.Count;
         for (var i = 0; i < count; i++)
-            if (_components[i] is IScreenPass && _components[i].Started && IsLive(_components[i]))
-                Run(_components[i], "OnScreenPass", static c => ((IScreenPass)c).OnScreenPass());
+            if (passes[i].Started && IsLive(passes[i]))
+                Run(passes[i], "OnScreenPass", static c => ((IScreenPass)c).OnScreenPass());
     }
 
     private void DestroyPending()

@@ -101,4 +101,37 @@ public sealed class FrameBuilderTests
         world.Step();
         Assert.False(world.Frame.Changed);
     }
+
+    public static TheoryData<string, float, string[]> Reorderings => new()
+    {
+        // which sprite moves to which depth; the order drawn after it (a, b, c, d start at depths 4, 3, 2, 1)
+        { "d", 5f, ["d", "a", "b", "c"] },
+        { "a", 0f, ["b", "c", "d", "a"] },
+        { "b", 2f, ["a", "b", "c", "d"] },
+        { "c", 3f, ["a", "b", "c", "d"] },
+        { "b", 1f, ["a", "c", "b", "d"] },
+        { "a", 2.5f, ["b", "a", "c", "d"] },
+    };
+
+    // A frame with as many commands as the last tries the last frame's order first: it must still sort
+    // when depths have changed, ties included.
+    [Theory]
+    [MemberData(nameof(Reorderings))]
+    public void A_frame_of_as_many_commands_as_the_last_is_sorted_again_when_depths_change(string moved, float depth, string[] expected)
+    {
+        var world = new BareWorld(w =>
+        {
+            BareWorld.AddCamera(w, new Vector3(0, 0, -10));
+            foreach (var (name, z) in new[] { ("a", 4f), ("b", 3f), ("c", 2f), ("d", 1f) }) Sprite(w, name, z);
+        });
+        world.Step();
+        world.Step();
+        Assert.Equal(["a", "b", "c", "d"], Drawn(world.Frame));
+
+        var sprite = world.World.FindObjectsOfType<SpriteRenderer>().Single(r => r.Sprite!.Path == moved);
+        sprite.Transform.Position = new Vector3(0, 0, depth);
+        world.Step();
+
+        Assert.Equal(expected, Drawn(world.Frame));
+    }
 }
