@@ -22,8 +22,15 @@ internal sealed class ComponentIndex
 
     public List<Component> ScreenPasses { get; } = [];
 
-    /// <summary>Those with an every-frame hook of their own, as far as is known: each is dropped once its <see cref="Component.Update"/> turns out to be the empty one.</summary>
+    /// <summary>
+    /// Those with an every-frame hook of their own, as far as is known: once one component's
+    /// <see cref="Component.Update"/> turns out to be the empty one, every component of its class is dropped,
+    /// those of hidden objects that have not been called yet included.
+    /// </summary>
     public List<Component> Updating { get; } = [];
+
+    // Classes whose every-frame hook is the empty one: which hook runs depends on the class alone.
+    private readonly HashSet<Type> _emptyUpdates = [];
 
     public void Add(Component component)
     {
@@ -32,11 +39,16 @@ internal sealed class ComponentIndex
         if (component is Body body) Bodies.Add(body);
         if (component is IPlaysByItself) Players.Add(component);
         if (component is IScreenPass) ScreenPasses.Add(component);
-        if (!component.KeepsEmptyUpdate) Updating.Add(component);
+        if (!component.KeepsEmptyUpdate && !_emptyUpdates.Contains(component.GetType())) Updating.Add(component);
     }
 
-    /// <summary>Drops from <see cref="Updating"/> the components found to have no every-frame hook of their own.</summary>
-    public void ForgetEmptyUpdates() => Updating.RemoveAll(static c => c.KeepsEmptyUpdate);
+    /// <summary>Drops from <see cref="Updating"/> the components of every class found to have no every-frame hook of its own.</summary>
+    public void ForgetEmptyUpdates()
+    {
+        foreach (var c in Updating)
+            if (c.KeepsEmptyUpdate) _emptyUpdates.Add(c.GetType());
+        Updating.RemoveAll(c => _emptyUpdates.Contains(c.GetType()));
+    }
 
     public void RemoveAll(HashSet<GameObject> gone)
     {

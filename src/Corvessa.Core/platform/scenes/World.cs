@@ -23,15 +23,11 @@ public sealed class World
     private readonly List<GameObject> _objects = [];
     private readonly List<Component> _components = [];
     private readonly ComponentIndex _index = new();
-    private readonly List<Component> _awakeQueue = [];
-    private readonly List<Component> _unstarted = [];
+    private readonly ComponentStarts _starts;
     private readonly List<GameObject> _toDestroy = [];
     private readonly RealtimeDelays _realtimeDelays = new();
     private readonly Action<Action> _runDelayed;
-    // Reused every frame, so a frame in which nothing happens allocates nothing.
-    private readonly List<Component> _starting = [];
     private readonly BodyMotion _bodies = new();
-    private readonly Action _startPending;
     private readonly PointerRouter _pointer;
     private readonly FrameSaves _saves;
     private readonly PreferenceTakeBack _prefs;
@@ -58,7 +54,7 @@ public sealed class World
         Analytics = services.Analytics ?? new LocalAnalyticsClient();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
-        _startPending = StartPending;
+        _starts = new ComponentStarts(this);
         _runDelayed = continuation => Run(null, "a delayed call", _ => continuation());
         _art = new ArtRescaler(Screen, Sprites);
         Ads = services.Ads?.Invoke(this) ?? new NoAds();
@@ -117,9 +113,9 @@ public sealed class World
         {
             Time.Advance(realSeconds);
             _realtimeDelays.RunDue(Time.RealTime, _runDelayed);
-            StartPending();
+            _starts.StartPending();
             Input.BeginFrame();
-            _pointer.DeliverQueued(_startPending);
+            _pointer.DeliverQueued(_starts.StartPendingAction);
             RunUpdates();
             _bodies.Integrate(_index.Bodies, Time.Time, Time.DeltaTime);
             Routines.Step(Time, endOfFrame: false);
@@ -183,7 +179,7 @@ public sealed class World
             _batchDepth--;
         }
         // Inside a scene builder the copy wakes with the rest of the scene, after the wiring.
-        if (_batchDepth == 0) FlushAwake();
+        if (_batchDepth == 0) _starts.FlushAwake();
         return copy;
     }
 
@@ -221,8 +217,7 @@ public sealed class World
     {
         var now = Time.RealTime;
         if (_pendingScene is not null || _toDestroy.Count > 0 || Input.HasPending || Input.IsDown) return now;
-        foreach (var c in _unstarted)
-            if (IsLive(c)) return now;
+        if (_starts.AnyStartable()) return now;
         if (BodyMotion.AnyMoving(_index.Bodies)) return now;
         foreach (var c in _index.Players)
             if (c is IPlaysByItself { IsPlaying: true } && IsLive(c)) return now;
@@ -240,8 +235,8 @@ public sealed class World
     {
         _components.Add(component);
         _index.Add(component);
-        _awakeQueue.Add(component);
-        if (_batchDepth == 0) FlushAwake();
+        _starts.Queue(component);
+        if (_batchDepth == 0) _starts.FlushAwake();
     }
 
     internal void NotifyBecameActive(GameObject o)
@@ -298,41 +293,8 @@ public sealed class World
 
     private static List<T> Snapshot<T>(List<T> items) => [.. items];
 
-    private void FlushAwake()
-    {
-        while (_awakeQueue.Count > 0)
-        {
-            var batch = Snapshot(_awakeQueue);
-            _awakeQueue.Clear();
-            foreach (var c in batch)
-            {
-                if (c.GameObject.IsDestroyed) continue;
-                c.Awoken = true;
-                Run(c, "Awake", static c => c.Awake());
-                _unstarted.Add(c);
-            }
-            foreach (var c in batch)
-                if (c.Awoken && c.GameObject.ActiveInHierarchy) Run(c, "OnEnable", static c => c.OnEnable());
-        }
-    }
-
-    private void StartPending()
-    {
-        // Components made by a Start hook start in the same pass, before any every-frame hook.
-        while (_unstarted.Count > 0)
-        {
-            _starting.Clear();
-            foreach (var c in _unstarted)
-                if (IsLive(c)) _starting.Add(c);
-            if (_starting.Count == 0) return;
-            foreach (var c in _starting)
-            {
-                _unstarted.Remove(c);
-                c.Started = true;
-                Run(c, "Start", static c => c.Start());
-            }
-        }
-    }
+    /// <summary>An object has just become active in the hierarchy: components waiting on it may start.</summary>
+    internal void NoteBecameActiveInHierarchy() => _starts.NoteBecameActive();
 
     /// <summary>The every-frame hooks, in the order the components were made; those found empty are not called again.</summary>
     private void RunUpdates()
@@ -386,7 +348,7 @@ public sealed class World
         _objects.RemoveAll(gone.Contains);
         _components.RemoveAll(c => gone.Contains(c.GameObject));
         _index.RemoveAll(gone);
-        _unstarted.RemoveAll(c => gone.Contains(c.GameObject));
+        _starts.RemoveAll(gone);
     }
 
     private void SwitchSceneIfAsked()
@@ -408,6 +370,6 @@ public sealed class World
         {
             _batchDepth--;
         }
-        FlushAwake();
+        _starts.FlushAwake();
     }
 }
