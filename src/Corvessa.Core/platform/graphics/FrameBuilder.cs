@@ -11,6 +11,8 @@ namespace Corvessa.Platform.Graphics;
 internal sealed class FrameBuilder
 {
     private readonly List<DrawCommand> _collected = [];
+    private readonly List<IDrawable> _live = [];
+    private int _liveVersion = -1;
     private SortKey[] _keys = new SortKey[64];
     private int[] _lastOrder = [];
     private int _lastOrderCount = -1;
@@ -26,9 +28,7 @@ internal sealed class FrameBuilder
     public Frame Build(World world)
     {
         _collected.Clear();
-        foreach (var c in world.Drawables)
-            if (c.IsActiveInScene)
-                ((IDrawable)c).Collect(_collected);
+        foreach (var d in LiveDrawables(world)) d.Collect(_collected);
         Order();
         var camera = world.MainCamera;
         var view = camera?.View ?? new CameraView(default, 1f, world.Screen.Viewport);
@@ -43,6 +43,21 @@ internal sealed class FrameBuilder
         _lastBackground = background;
         _ordered = new List<DrawCommand>(_ordered.Count);
         return frame;
+    }
+
+    /// <summary>
+    /// The drawing components of active objects, in the order they were made: looked for again only after
+    /// an object was shown or hidden or a component came or went, since asking each of several hundred
+    /// components (most of them on hidden panels) costs a cache miss or two apiece.
+    /// </summary>
+    private List<IDrawable> LiveDrawables(World world)
+    {
+        if (world.LiveVersion == _liveVersion) return _live;
+        _live.Clear();
+        foreach (var c in world.Drawables)
+            if (c.IsActiveInScene) _live.Add((IDrawable)c);
+        _liveVersion = world.LiveVersion;
+        return _live;
     }
 
     /// <summary>

@@ -32,8 +32,14 @@ internal sealed class ComponentIndex
     // Classes whose every-frame hook is the empty one: which hook runs depends on the class alone.
     private readonly HashSet<Type> _emptyUpdates = [];
 
+    /// <summary>Goes up whenever a component joins or leaves, or an object is shown or hidden: which components are live may then differ.</summary>
+    public int LiveVersion { get; private set; }
+
+    public void NoteActivityChanged() => LiveVersion++;
+
     public void Add(Component component)
     {
+        LiveVersion++;
         if (component is BoxCollider collider) Colliders.Add(collider);
         if (component is IDrawable) Drawables.Add(component);
         if (component is Body body) Bodies.Add(body);
@@ -52,6 +58,7 @@ internal sealed class ComponentIndex
 
     public void RemoveAll(HashSet<GameObject> gone)
     {
+        LiveVersion++;
         Colliders.RemoveAll(c => gone.Contains(c.GameObject));
         Drawables.RemoveAll(c => gone.Contains(c.GameObject));
         Bodies.RemoveAll(c => gone.Contains(c.GameObject));

@@ -53,7 +53,7 @@ public sealed class GameObject
         // The children's state follows from this one and their own flags: unchanged here, unchanged there.
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now) World.NoteBecameActiveInHierarchy();
+        World.NoteActiveInHierarchyChanged(now);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }

@@ -94,6 +94,9 @@ public sealed class World
     internal List<BoxCollider> Colliders => _index.Colliders;
     internal List<Component> Drawables => _index.Drawables;
 
+    /// <summary>Changes whenever a component joins or leaves the world or an object is shown or hidden.</summary>
+    internal int LiveVersion => _index.LiveVersion;
+
     public Camera? MainCamera => FindObjectOfType<Camera>();
 
     public void Quit() => QuitRequested = true;
@@ -293,8 +296,12 @@ public sealed class World
 
     private static List<T> Snapshot<T>(List<T> items) => [.. items];
 
-    /// <summary>An object has just become active in the hierarchy: components waiting on it may start.</summary>
-    internal void NoteBecameActiveInHierarchy() => _starts.NoteBecameActive();
+    /// <summary>An object has just been shown or hidden in the hierarchy: components waiting on one shown may start.</summary>
+    internal void NoteActiveInHierarchyChanged(bool active)
+    {
+        _index.NoteActivityChanged();
+        if (active) _starts.NoteBecameActive();
+    }
 
     /// <summary>The every-frame hooks, in the order the components were made; those found empty are not called again.</summary>
     private void RunUpdates()
@@ -334,6 +341,7 @@ public sealed class World
     {
         if (root.IsDestroyed) return;
         var parts = root.SelfAndDescendants().ToList();
+        _index.NoteActivityChanged();
         foreach (var part in parts)
         {
             part.IsDestroyed = true;

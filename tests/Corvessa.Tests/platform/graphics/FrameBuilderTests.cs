@@ -134,4 +134,39 @@ public sealed class FrameBuilderTests
 
         Assert.Equal(expected, Drawn(world.Frame));
     }
+
+    // The frame keeps which drawing components are live between frames: every way an object is shown,
+    // hidden, made or destroyed must reach the very next frame.
+    [Fact]
+    public void What_a_frame_draws_follows_each_object_shown_hidden_moved_made_or_destroyed()
+    {
+        SpriteRenderer a = null!, b = null!;
+        GameObject holder = null!;
+        var world = new BareWorld(w =>
+        {
+            BareWorld.AddCamera(w, new Vector3(0, 0, -10));
+            holder = w.CreateObject("holder");
+            a = Sprite(w, "a", 2);
+            b = Sprite(w, "b", 1, holder.Transform);
+        });
+        var w = world.World;
+        (Action Change, string[] Drawn)[] steps =
+        [
+            (() => { }, ["a", "b"]),
+            (() => holder.SetActive(false), ["a"]),
+            (() => b.Transform.SetParent(null), ["a", "b"]),
+            (() => a.Transform.SetParent(holder.Transform), ["b"]),
+            (() => holder.SetActive(true), ["a", "b"]),
+            (() => Sprite(w, "c", 0, holder.Transform), ["a", "b", "c"]),
+            // Gone at the end of the frame it is destroyed in.
+            (() => { w.Destroy(holder); world.Step(); }, ["b"]),
+            (() => b.GameObject.SetActive(false), []),
+        ];
+        foreach (var (change, drawn) in steps)
+        {
+            change();
+            world.Step();
+            Assert.Equal(drawn, Drawn(world.Frame));
+        }
+    }
 }
