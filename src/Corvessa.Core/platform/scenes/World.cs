@@ -34,6 +34,8 @@ public sealed class World
     private readonly FrameBuilder _frames = new();
     private readonly ArtRescaler _art;
     private int _batchDepth;
+    private Camera? _camera;
+    private int _cameraVersion = -1;
     private string? _pendingScene;
 
     public World(WorldServices services, SceneRegistry scenes)
@@ -97,7 +99,17 @@ public sealed class World
     /// <summary>Changes whenever a component joins or leaves the world or an object is shown or hidden.</summary>
     internal int LiveVersion => _index.LiveVersion;
 
-    public Camera? MainCamera => FindObjectOfType<Camera>();
+    /// <summary>The first camera made that is still in the world; looked for again only when components came or went.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_cameraVersion == _index.LiveVersion) return _camera;
+            _camera = FindObjectOfType<Camera>();
+            _cameraVersion = _index.LiveVersion;
+            return _camera;
+        }
+    }
 
     public void Quit() => QuitRequested = true;
 
