@@ -5,8 +5,10 @@ namespace Corvessa.Platform.Graphics;
 
 /// <summary>
 /// Gathers what the active objects show, far to near, and says whether it differs from the last frame.
-/// Its lists are kept from frame to frame, so a frame that shows what the last one showed allocates
-/// nothing; a frame that differs gets lists of its own, which no later frame changes.
+/// Its lists are kept from frame to frame, so a frame allocates nothing but, when it differs, the two
+/// small frame objects. A frame's commands are the builder's own: they stay as they are while it is the
+/// last frame built and through the next build, and once a later frame has differed they are written
+/// over; a caller that keeps frames longer copies them (<see cref="Hosting.HeadlessHost"/> does).
 /// </summary>
 internal sealed class FrameBuilder
 {
@@ -38,10 +40,10 @@ internal sealed class FrameBuilder
         if (!changed && _unchanged is not null) return _unchanged;
         var frame = new Frame(_ordered, view, background.Colour, changed: true, background.Tile, background.Shade);
         _unchanged = new Frame(_ordered, view, background.Colour, changed: false, background.Tile, background.Shade);
-        _last = _ordered;
+        // The last frame's list is the one written next: its frame is no longer the last.
+        (_last, _ordered) = (_ordered, _last);
         _lastView = view;
         _lastBackground = background;
-        _ordered = new List<DrawCommand>(_ordered.Count);
         return frame;
     }
 

@@ -169,4 +169,32 @@ public sealed class FrameBuilderTests
             Assert.Equal(drawn, Drawn(world.Frame));
         }
     }
+
+    // The builder writes a frame's list over once later frames differ; a frame the headless host kept
+    // must still show what it showed.
+    [Fact]
+    public void A_kept_frame_still_shows_what_it_showed_after_later_frames_differ()
+    {
+        var world = new BareWorld(w =>
+        {
+            BareWorld.AddCamera(w, new Vector3(0, 0, -10));
+            Sprite(w, "card", 1);
+        });
+        var card = world.World.FindObjectOfType<SpriteRenderer>()!;
+        world.Step();
+        var kept = world.Frame;
+        var stillKept = kept.Commands[0].X;
+
+        for (var i = 1; i <= 3; i++)
+        {
+            card.Transform.Position = new Vector3(i, 0, 1);
+            world.Step();
+            Assert.Equal(i, world.Frame.Commands[0].X);
+        }
+        world.Step();
+
+        Assert.False(world.Frame.Changed);
+        Assert.Equal(3, world.Frame.Commands[0].X);
+        Assert.Equal(stillKept, kept.Commands[0].X);
+    }
 }
