@@ -34,6 +34,13 @@ public sealed class RaylibRenderer : IDisposable
     private readonly StillLayerPlan _plan = new();
     private readonly TextFont _font;
     private CommandFootprint[] _footprints = [];
+    // What each footprint was worked out for, so an unchanged command keeps its own.
+    private DrawCommand[] _footprintsOf = [];
+    private int[] _footprintVersions = [];
+    private int _footprintCount;
+    private CameraView _footprintView;
+    private PixelBox _footprintWindow;
+    private bool _footprintFontFile;
     private CommandRole[] _roles = [];
 
     public RaylibRenderer(PlatformLog log, DrawingMode mode = DrawingMode.Cached)
@@ -94,6 +101,9 @@ public sealed class RaylibRenderer : IDisposable
         if (_footprints.Length < commands.Count)
         {
             _footprints = new CommandFootprint[commands.Count * 2];
+            _footprintsOf = new DrawCommand[commands.Count * 2];
+            _footprintVersions = new int[commands.Count * 2];
+            _footprintCount = 0;
             _roles = new CommandRole[commands.Count * 2];
         }
         var view = frame.View;
@@ -101,8 +111,7 @@ public sealed class RaylibRenderer : IDisposable
         if (_layer.Ensure(window.X1, window.Y1)) _plan.Forget();
         // The canvas holds the picture last drawn: made anew, all of it is drawn.
         var canvasNew = _canvas.Ensure(window.X1, window.Y1);
-        // Pictures are uploaded before the plan, so one redrawn since the layer was made redraws the layer.
-        for (var i = 0; i < commands.Count; i++) _footprints[i] = Footprint(commands[i], view, window);
+        WorkOutFootprints(commands, view, window);
         var scene = new StillLayerPlan.LayerScene(view, frame.Background, frame.BackgroundTile, frame.BackgroundShade,
             window.X1, window.Y1, _textures.Generation);
         var roles = _roles.AsSpan(0, commands.Count);
@@ -193,6 +202,32 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (box.IsEmpty) Raylib.BeginScissorMode(0, 0, 0, 0);
         else Raylib.BeginScissorMode(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+    }
+
+    /// <summary>
+    /// Each command's footprint. Pictures are uploaded first, before the plan, so one redrawn since the
+    /// layer was made redraws the layer. A command the last frame had at the same place in the list, with
+    /// the same view, window, font and picture version, keeps its footprint: most of a frame's commands
+    /// are those of the last one, and working them out again (text is measured by raylib) cost more than
+    /// comparing them.
+    /// </summary>
+    private void WorkOutFootprints(IReadOnlyList<DrawCommand> commands, in CameraView view, in PixelBox window)
+    {
+        var keep = view == _footprintView && window == _footprintWindow && _font.UsesFile == _footprintFontFile;
+        var kept = keep ? Math.Min(_footprintCount, commands.Count) : 0;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            var version = command.Sprite?.Version ?? 0;
+            if (i < kept && version == _footprintVersions[i] && command.Equals(_footprintsOf[i])) continue;
+            _footprints[i] = Footprint(command, view, window);
+            _footprintsOf[i] = command;
+            _footprintVersions[i] = version;
+        }
+        _footprintCount = commands.Count;
+        _footprintView = view;
+        _footprintWindow = window;
+        _footprintFontFile = _font.UsesFile;
     }
 
     /// <summary>The pixels a command may change, and those it paints opaque; turned commands and text cover nothing.</summary>
