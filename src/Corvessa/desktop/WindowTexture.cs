@@ -1,15 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Corvessa.Desktop;
 
 /// <summary>
-/// A texture the size of the window to draw into. It is copied onto the window (or into another one)
-/// texel for pixel with blending off, so the copy holds exactly what it does. Pictures are always made in
-/// such a texture, never straight on the window, because a driver may round a blend differently on the
-/// window's own buffer than in a texture.
+/// A texture the size of the window that keeps pixels of it: it takes them from the window's buffer and
+/// is copied back onto it texel for pixel with blending off, so the copy holds exactly what it does.
 /// </summary>
-internal sealed class WindowTexture : IDisposable
+internal sealed partial class WindowTexture : IDisposable
 {
     private RenderTexture2D _target;
     private bool _loaded;
@@ -52,28 +51,34 @@ internal sealed class WindowTexture : IDisposable
         return Raylib.LoadRenderTexture(width, height);
     }
 
-    public void Begin() => Raylib.BeginTextureMode(_target);
-
-    public static void End() => Raylib.EndTextureMode();
-
     /// <summary>Copies the texture within the box onto whatever is being drawn to.</summary>
-    public void CopyOut(in PixelBox box) => CopyOut(new ReadOnlySpan<PixelBox>(in box));
-
-    /// <summary>Copies the texture within each box onto whatever is being drawn to.</summary>
-    public void CopyOut(ReadOnlySpan<PixelBox> boxes)
+    public void CopyOut(in PixelBox box)
     {
+        if (box.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        foreach (var box in boxes)
-        {
-            if (box.IsEmpty) continue;
-            Raylib.BeginScissorMode(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
-            // A render texture lies upside down: read it with a negative height.
-            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
-            Rlgl.DrawRenderBatchActive();
-        }
+        Raylib.BeginScissorMode(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+        // A render texture lies upside down: read it with a negative height.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Copies the window's buffer within the box into this texture, while the window is drawn to. Both
+    /// count rows from the bottom the same way, so the copy is not turned over.
+    /// </summary>
+    public void TakeFromWindow(in PixelBox box)
+    {
+        if (box.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        // A copy between buffers is clipped by the scissor too.
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _target.Id);
+        int bottom = Height - box.Y1, top = Height - box.Y0;
+        rlBlitFramebuffer(box.X0, bottom, box.X1, top, box.X0, bottom, box.X1, top, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
     }
 
     public void Dispose() => Unload();
@@ -84,4 +89,11 @@ internal sealed class WindowTexture : IDisposable
         Raylib.UnloadRenderTexture(_target);
         _loaded = false;
     }
+
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    // raylib passes these straight to glBlitFramebuffer: corners, not sizes.
+    [LibraryImport("raylib")]
+    private static partial void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 }
