@@ -12,6 +12,7 @@ internal sealed partial class WindowTexture : IDisposable
 {
     private RenderTexture2D _target;
     private bool _loaded;
+    private byte[]? _strip;
 
     public int Width => _loaded ? _target.Texture.Width : 0;
     public int Height => _loaded ? _target.Texture.Height : 0;
@@ -69,15 +70,37 @@ internal sealed partial class WindowTexture : IDisposable
     /// Copies the window's buffer within the box into this texture, while the window is drawn to. Both
     /// count rows from the bottom the same way, so the copy is not turned over.
     /// </summary>
-    public void TakeFromWindow(in PixelBox box)
+    public unsafe void TakeFromWindow(in PixelBox box)
     {
         if (box.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
+        // Read back and sent up a strip at a time: the software renderer copies them on the CPU, where a copy
+        // between buffers of two pixel layouts would compile a shader of its own, megabytes of memory.
+        var width = box.X1 - box.X0;
+        var rows = Math.Max(1, StripBytes / (width * 4));
+        if (_strip is null || _strip.Length < rows * width * 4) _strip = new byte[rows * width * 4];
+        fixed (byte* strip = _strip)
+        {
+            for (var y = box.Y1; y > box.Y0; y -= rows)
+            {
+                var n = Math.Min(rows, y - box.Y0);
+                if (!WindowPixels.TryRead(box.X0, Height - y, width, n, strip))
+                {
+                    Blit(box.X0, Height - y, box.X1, Height - box.Y0);
+                    return;
+                }
+                Rlgl.UpdateTexture(_target.Texture.Id, box.X0, Height - y, width, n, PixelFormat.UncompressedR8G8B8A8, strip);
+            }
+        }
+    }
+
+    /// <summary>Copies the window's buffer between the corners (rows from the bottom) on the GPU.</summary>
+    private void Blit(int x0, int y0, int x1, int y1)
+    {
         // A copy between buffers is clipped by the scissor too.
         Rlgl.DisableScissorTest();
         Rlgl.BindFramebuffer(GlDrawFramebuffer, _target.Id);
-        int bottom = Height - box.Y1, top = Height - box.Y0;
-        rlBlitFramebuffer(box.X0, bottom, box.X1, top, box.X0, bottom, box.X1, top, GlColorBufferBit);
+        rlBlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
     }
 
@@ -90,6 +113,8 @@ internal sealed partial class WindowTexture : IDisposable
         _loaded = false;
     }
 
+    // A strip of rows read back at a time: small, whatever the box.
+    private const int StripBytes = 256 * 1024;
     private const uint GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
 
