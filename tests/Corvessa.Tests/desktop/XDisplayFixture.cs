@@ -64,14 +64,16 @@ public sealed class XDisplayFixture : IAsyncLifetime
     private async Task<string?> StartXvfbAsync()
     {
         // -displayfd makes Xvfb pick a free display number itself and print it once it accepts
-        // clients, so there is no race for a number and no guessing when it is ready.
+        // clients, so there is no race for a number and no guessing when it is ready. -noreset keeps
+        // it from resetting whenever its last client leaves, which would refuse the next test's window
+        // for as long as the reset takes.
         var start = new ProcessStartInfo("Xvfb")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
             start.ArgumentList.Add(a);
         try
         {
