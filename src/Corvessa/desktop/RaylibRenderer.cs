@@ -21,7 +21,7 @@ public enum DrawingMode
 /// darkened by its shade), so the felt reaches every edge at any shape, then every command in the order
 /// given: the world's, mapped through the camera, and over them the screen-space ones (the button bar,
 /// panels). Cached, what stays put from frame to frame is kept in a still layer (<see cref="StillLayerPlan"/>)
-/// and commands wholly covered by an opaque one are skipped. Call between BeginDrawing and EndDrawing.
+/// and commands wholly covered by an opaque one are skipped. Call after BeginDrawing, before the frame is put on the screen.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
