@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Corvessa.Desktop;
@@ -10,7 +9,7 @@ namespace Corvessa.Desktop;
 /// looks for that colour before drawing the next; only two marks found in a row say the buffer is kept.
 /// Each marked frame is drawn whole over the mark by the next, so a mark lasts one frame on one pixel.
 /// </summary>
-internal sealed partial class BackBufferProbe
+internal sealed class BackBufferProbe
 {
     private static readonly Color[] Marks = [new(0, 0, 1, 255), new(0, 1, 0, 255)];
 
@@ -54,22 +53,8 @@ internal sealed partial class BackBufferProbe
     {
         Rlgl.DrawRenderBatchActive();
         var pixel = stackalloc byte[4];
-        try
-        {
-            // OpenGL counts rows from the bottom.
-            glReadPixels(0, Raylib.GetRenderHeight() - 1, 1, 1, GlRgba, GlUnsignedByte, pixel);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No OpenGL library of that name: the probe fails, and every frame is copied whole.
-            return new Color(255, 255, 255, 255);
-        }
+        // OpenGL counts rows from the bottom. Without an OpenGL library of that name the probe fails, and every frame is drawn whole.
+        if (!WindowPixels.TryRead(0, Raylib.GetRenderHeight() - 1, 1, 1, pixel)) return new Color(255, 255, 255, 255);
         return new Color(pixel[0], pixel[1], pixel[2], pixel[3]);
     }
-
-    private const uint GlRgba = 0x1908;
-    private const uint GlUnsignedByte = 0x1401;
-
-    [LibraryImport("libGL.so.1")]
-    private static unsafe partial void glReadPixels(int x, int y, int width, int height, uint format, uint type, byte* pixels);
 }

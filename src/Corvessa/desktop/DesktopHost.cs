@@ -64,7 +64,7 @@ public static class DesktopHost
             var events = WindowEvents.Find(socketsBefore, log);
             var built = world.GetAwaiter().GetResult();
             using var renderer = new RaylibRenderer(log, DrawingMode.Cached, font);
-            var loop = new DesktopLoop(built, renderer, timings, events, WindowExposures.Find(log));
+            var loop = new DesktopLoop(built, renderer, timings, events, WindowExposures.Find(log), ScreenPresenter.Find(log));
             var last = loop.Run(limits);
             timings.Finished(loop.WindowKeepsFrames);
             if (options.ScreenshotPath is { } path && last is not null

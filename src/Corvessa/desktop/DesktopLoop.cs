@@ -15,7 +15,7 @@ namespace Corvessa.Desktop;
 /// presented only when it differs from the one on screen. Music, while it plays, is fed every few
 /// milliseconds, asleep or not.
 /// </summary>
-internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopTimings timings, WindowEvents events, WindowExposures exposures)
+internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopTimings timings, WindowEvents events, WindowExposures exposures, ScreenPresenter presenter)
 {
     // A stall (a dragged window, a debugger) must not jump the game forward by its whole length.
     private const double MaxStepSeconds = 0.1;
@@ -168,14 +168,16 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
         renderer.Draw(frame, screenHoldsLastFrame: kept);
         _check?.Compare(renderer, frame);
         _probe.AfterDrawing();
-        // EndDrawing polls the window system too: a picture lost before it is copied back whole next frame.
+        Rlgl.DrawRenderBatchActive();
+        // A picture lost before it is put on the screen goes up whole at once.
         var exposed = exposures.Take();
-        Raylib.EndDrawing();
+        presenter.Present(renderer.Changed, whole: !kept || exposed);
         if (renderer.Mode == DrawingMode.Cached) timings.Planned(renderer.LastPlan.LayerRedrawn, renderer.LastPlan.Live, renderer.LastPlan.Hidden);
-        // EndDrawing polled input; read it before the next poll forgets the key queue.
-        _input.Sample();
         // While the probe's mark is on the window, or the window lost some of its picture meanwhile, the next frame comes at once, drawn whole.
         _mustRedraw = _probe.Probing || exposed;
+        // Where raylib's end of a frame would poll: the input that came while drawing is read now, and a
+        // picture lost since the present is copied back whole next frame.
+        Poll();
         _presentedSizeVersion = world.Screen.SizeVersion;
         timings.Presented(Now - started);
     }

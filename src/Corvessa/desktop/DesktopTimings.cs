@@ -19,7 +19,8 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
     private long _presented;
     private double _drawSeconds;
     private double _longestDraw;
-    private double _longestLaterDraw;
+    // The longest draws after the first, longest first: a frame that drops shows here, not in the average.
+    private readonly double[] _longestLater = new double[5];
     private long _layerRedrawn;
     private long _liveCommands;
     private long _hiddenCommands;
@@ -51,7 +52,7 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
         _longestDraw = Math.Max(_longestDraw, drawSeconds);
         if (_presented != 1)
         {
-            _longestLaterDraw = Math.Max(_longestLaterDraw, drawSeconds);
+            KeepIfLong(drawSeconds);
             return;
         }
         _firstPresented = _sinceHost.Elapsed.TotalSeconds;
@@ -84,10 +85,19 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
         {
             // The first frame draws the whole window and builds the renderer's shaders: the later ones show whether frames drop.
             Write($"timing: drawing a frame took {_drawSeconds / _presented * 1000:F1} ms on average, {_longestDraw * 1000:F1} ms at most, "
-                + $"{_longestLaterDraw * 1000:F1} ms at most after the first");
+                + $"{_longestLater[0] * 1000:F1} ms at most after the first");
+            Write($"timing: the longest draws after the first: {string.Join(" ", _longestLater.Select(d => (d * 1000).ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))} ms");
             Write($"timing: the still layer was drawn again for {_layerRedrawn} of {_presented} frames, "
                 + $"{(double)_liveCommands / _presented:F1} commands a frame drawn over it, {(double)_hiddenCommands / _presented:F1} skipped as hidden");
         }
+    }
+
+    private void KeepIfLong(double seconds)
+    {
+        var i = _longestLater.Length - 1;
+        if (seconds <= _longestLater[i]) return;
+        for (; i > 0 && _longestLater[i - 1] < seconds; i--) _longestLater[i] = _longestLater[i - 1];
+        _longestLater[i] = seconds;
     }
 
     private void Write(string line)

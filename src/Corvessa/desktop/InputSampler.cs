@@ -5,8 +5,8 @@ namespace Corvessa.Desktop;
 
 /// <summary>
 /// Reads raylib's input state after each poll and queues what changed. raylib keeps only the state at
-/// the last poll and forgets the key queue at the next, so this must run after every poll, including
-/// the one inside EndDrawing.
+/// the last poll and forgets the key queue at the next, so this must run after every poll (raylib's
+/// EndDrawing polls too: the loop ends its frames itself).
 /// </summary>
 internal sealed class InputSampler(PointerInput input)
 {
@@ -18,7 +18,7 @@ internal sealed class InputSampler(PointerInput input)
         Sample();
     }
 
-    public void Sample()
+    private void Sample()
     {
         _pointer.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), input.Enqueue);
         var wheel = Raylib.GetMouseWheelMove();

@@ -49,7 +49,4 @@ public readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
 /// wholly opaque (a rounded card is opaque over a cross: its full width between the corners, and its full
 /// height between them), so whatever lies there under it cannot show.
 /// </summary>
-public readonly record struct CommandFootprint(PixelBox Touched, PixelBox OpaqueAcross, PixelBox OpaqueDown)
-{
-    public bool Covers(in PixelBox box) => OpaqueAcross.Contains(box) || OpaqueDown.Contains(box);
-}
+public readonly record struct CommandFootprint(PixelBox Touched, PixelBox OpaqueAcross, PixelBox OpaqueDown);

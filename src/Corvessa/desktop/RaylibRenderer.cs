@@ -21,7 +21,7 @@ public enum DrawingMode
 /// darkened by its shade), so the felt reaches every edge at any shape, then every command in the order
 /// given: the world's, mapped through the camera, and over them the screen-space ones (the button bar,
 /// panels). Cached, what stays put from frame to frame is kept in a still layer (<see cref="StillLayerPlan"/>)
-/// and commands wholly covered by an opaque one are skipped. Call between BeginDrawing and EndDrawing.
+/// and commands wholly covered by an opaque one are skipped. Call after BeginDrawing, before the frame is put on the screen.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -29,12 +29,20 @@ public sealed class RaylibRenderer : IDisposable
     private readonly SpriteOpacity _opacity = new();
     private readonly BackgroundPass _background = new();
     private readonly WindowTexture _layer = new();
-    private readonly WindowTexture _canvas = new();
-    private readonly WindowTexture _plainCanvas = new();
+    private readonly ChangeRegion _drawn = new();
     private readonly StillLayerPlan _plan = new();
     private readonly TextFont _font;
     private CommandFootprint[] _footprints = [];
+    // What each footprint was worked out for, so an unchanged command keeps its own.
+    private DrawCommand[] _footprintsOf = [];
+    private int[] _footprintVersions = [];
+    private int _footprintCount;
+    private CameraView _footprintView;
+    private PixelBox _footprintWindow;
+    private bool _footprintFontFile;
     private CommandRole[] _roles = [];
+    private bool _drewWhole = true;
+    private PixelBox _window;
 
     public RaylibRenderer(PlatformLog log, DrawingMode mode = DrawingMode.Cached)
         : this(log, mode, null)
@@ -54,34 +62,41 @@ public sealed class RaylibRenderer : IDisposable
     public (int Still, int Live, int Hidden, bool LayerRedrawn) LastPlan { get; private set; }
 
     /// <summary>
-    /// Draws the frame. With <paramref name="screenHoldsLastFrame"/> the window still shows the last frame
-    /// this renderer drew (its buffer is kept from one frame to the next), and only what changed is copied.
+    /// The boxes of the window the last frame drew: those that changed when the window held the frame
+    /// before, otherwise the whole window. Only they need be put on the screen.
+    /// </summary>
+    public ReadOnlySpan<PixelBox> Changed => _drewWhole ? new ReadOnlySpan<PixelBox>(ref _window) : _drawn.Boxes;
+
+    /// <summary>
+    /// Draws the frame on the window's buffer. With <paramref name="screenHoldsLastFrame"/> that buffer still
+    /// holds the last frame this renderer drew (it is kept from one frame to the next), and only what
+    /// changed is drawn.
     /// </summary>
     public void Draw(Frame frame, bool screenHoldsLastFrame = false)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (Mode == DrawingMode.Plain) DrawEverything(frame);
-        else DrawCached(frame, screenHoldsLastFrame);
+        if (Mode == DrawingMode.Cached)
+        {
+            DrawCached(frame, screenHoldsLastFrame);
+            return;
+        }
+        _window = Window();
+        _drewWhole = true;
+        DrawEverything(frame);
     }
 
-    /// <summary>Every command of the frame in order, leaving the still layer and what the cached drawing keeps as they were.</summary>
+    /// <summary>Every command of the frame in order over the whole window, leaving the still layer and the plan as they were.</summary>
     public void DrawEverything(Frame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         var window = Window();
-        _plainCanvas.Ensure(window.X1, window.Y1);
-        _plainCanvas.Begin();
         DrawBackground(frame, window);
         DrawCommands(frame, null, CommandRole.Live, window);
-        WindowTexture.End();
-        _plainCanvas.CopyOut(window);
     }
 
     public void Dispose()
     {
         _layer.Dispose();
-        _canvas.Dispose();
-        _plainCanvas.Dispose();
         _textures.Dispose();
         _font.Dispose();
     }
@@ -94,56 +109,53 @@ public sealed class RaylibRenderer : IDisposable
         if (_footprints.Length < commands.Count)
         {
             _footprints = new CommandFootprint[commands.Count * 2];
+            _footprintsOf = new DrawCommand[commands.Count * 2];
+            _footprintVersions = new int[commands.Count * 2];
+            _footprintCount = 0;
             _roles = new CommandRole[commands.Count * 2];
         }
         var view = frame.View;
-        var window = Window();
+        var window = _window = Window();
         if (_layer.Ensure(window.X1, window.Y1)) _plan.Forget();
-        // The canvas holds the picture last drawn: made anew, all of it is drawn.
-        var canvasNew = _canvas.Ensure(window.X1, window.Y1);
         // Pictures are uploaded before the plan, so one redrawn since the layer was made redraws the layer.
-        for (var i = 0; i < commands.Count; i++) _footprints[i] = Footprint(commands[i], view, window);
+        WorkOutFootprints(commands, view, window);
         var scene = new StillLayerPlan.LayerScene(view, frame.Background, frame.BackgroundTile, frame.BackgroundShade,
             window.X1, window.Y1, _textures.Generation);
         var roles = _roles.AsSpan(0, commands.Count);
         var changes = _plan.Plan(commands, _footprints.AsSpan(0, commands.Count), scene, roles);
-        if (!changes.Layer.IsEmpty)
+        _drewWhole = !screenHoldsLastFrame;
+        _drawn.Clear();
+        foreach (var box in changes.Window.Boxes) _drawn.Add(box, window);
+        // Everything is drawn on the window's own buffer, the layer too, and the layer keeps a copy: a
+        // driver may round a blend there differently than in a texture, and so no pixel depends on where
+        // it was made.
+        foreach (var box in changes.Layer.Boxes)
         {
-            _layer.Begin();
-            foreach (var box in changes.Layer.Boxes)
+            // Cards that have come to rest, nothing drawn over them: the window already shows them as the layer must.
+            if (!screenHoldsLastFrame || !WindowShowsLayer(box, changes.Window, roles))
             {
-                if (!canvasNew && CanvasShowsLayer(box, changes.Window, roles))
-                {
-                    // Cards that have come to rest: the canvas already shows them as the layer must.
-                    _canvas.CopyOut(box);
-                    continue;
-                }
                 DrawBackground(frame, box);
                 DrawCommands(frame, _roles, CommandRole.Still, box);
+                // What is drawn over the layer there comes back below.
+                _drawn.Add(box, window);
             }
-            WindowTexture.End();
+            _layer.TakeFromWindow(box);
         }
-        var changed = canvasNew ? new ReadOnlySpan<PixelBox>(in window) : changes.Window.Boxes;
-        if (!changed.IsEmpty)
+        // In each box drawn, the layer, and over it what is drawn live.
+        foreach (var box in Changed)
         {
-            _canvas.Begin();
-            foreach (var box in changed)
-            {
-                _layer.CopyOut(box);
-                DrawCommands(frame, _roles, CommandRole.Live, box);
-            }
-            WindowTexture.End();
+            _layer.CopyOut(box);
+            DrawCommands(frame, _roles, CommandRole.Live, box);
         }
-        _canvas.CopyOut(screenHoldsLastFrame ? changed : new ReadOnlySpan<PixelBox>(in window));
         LastPlan = (Count(roles, CommandRole.Still), Count(roles, CommandRole.Live), Count(roles, CommandRole.Hidden), !changes.Layer.IsEmpty);
     }
 
     /// <summary>
-    /// Whether the canvas already holds, inside the box, what the still layer must: the picture there is
+    /// Whether the window already holds, inside the box, what the still layer must: the picture there is
     /// unchanged from the last frame and no command drawn over the layer touches it, so it is the
     /// background and the still commands alone, drawn the same way.
     /// </summary>
-    private bool CanvasShowsLayer(in PixelBox box, ChangeRegion window, ReadOnlySpan<CommandRole> roles)
+    private bool WindowShowsLayer(in PixelBox box, ChangeRegion window, ReadOnlySpan<CommandRole> roles)
     {
         if (window.Overlaps(box)) return false;
         for (var i = 0; i < roles.Length; i++)
@@ -193,6 +205,32 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (box.IsEmpty) Raylib.BeginScissorMode(0, 0, 0, 0);
         else Raylib.BeginScissorMode(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+    }
+
+    /// <summary>
+    /// Each command's footprint. Pictures are uploaded first, before the plan, so one redrawn since the
+    /// layer was made redraws the layer. A command the last frame had at the same place in the list, with
+    /// the same view, window, font and picture version, keeps its footprint: most of a frame's commands
+    /// are those of the last one, and working them out again (text is measured by raylib) cost more than
+    /// comparing them.
+    /// </summary>
+    private void WorkOutFootprints(IReadOnlyList<DrawCommand> commands, in CameraView view, in PixelBox window)
+    {
+        var keep = view == _footprintView && window == _footprintWindow && _font.UsesFile == _footprintFontFile;
+        var kept = keep ? Math.Min(_footprintCount, commands.Count) : 0;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            var version = command.Sprite?.Version ?? 0;
+            if (i < kept && version == _footprintVersions[i] && command.Equals(_footprintsOf[i])) continue;
+            _footprints[i] = Footprint(command, view, window);
+            _footprintsOf[i] = command;
+            _footprintVersions[i] = version;
+        }
+        _footprintCount = commands.Count;
+        _footprintView = view;
+        _footprintWindow = window;
+        _footprintFontFile = _font.UsesFile;
     }
 
     /// <summary>The pixels a command may change, and those it paints opaque; turned commands and text cover nothing.</summary>

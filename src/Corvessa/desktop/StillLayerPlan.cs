@@ -34,17 +34,19 @@ public sealed class StillLayerPlan
 {
     private DrawCommand[] _lastCommands = [];
     private int _lastCount;
-    private readonly Dictionary<DrawCommand, int> _lastTail = [];
-    private readonly Dictionary<DrawCommand, int> _thisTail = [];
-    private readonly Dictionary<DrawCommand, int> _counts = [];
+    private readonly Dictionary<DrawCommand, int> _lastTail = new(PlaceHash.Instance);
+    private readonly Dictionary<DrawCommand, int> _thisTail = new(PlaceHash.Instance);
+    private readonly Dictionary<DrawCommand, int> _counts = new(PlaceHash.Instance);
     private readonly List<PixelBox> _live = [];
     private readonly List<int> _opaque = [];
+    // The opaque boxes of the commands in _opaque, two each (across, down), in the same order.
+    private PixelBox[] _opaqueBoxes = [];
     private List<(DrawCommand Command, PixelBox Touched)> _layer = [];
     private List<(DrawCommand Command, PixelBox Touched)> _wanted = [];
     private readonly List<DrawCommand> _keptOld = [];
     private readonly List<DrawCommand> _keptNew = [];
     private PixelBox[] _lastTouched = [];
-    private readonly Dictionary<DrawCommand, int> _matched = [];
+    private readonly Dictionary<DrawCommand, int> _matched = new(PlaceHash.Instance);
     private readonly List<DrawCommand> _stayedTail = [];
     private readonly List<DrawCommand> _matchedTail = [];
     private readonly ChangeRegion _layerChanges = new();
@@ -85,8 +87,14 @@ public sealed class StillLayerPlan
         _stayedTail.Clear();
         // Only a command that paints something opaque can hide another: those are the ones looked through.
         _opaque.Clear();
+        if (_opaqueBoxes.Length < 2 * footprints.Length) _opaqueBoxes = new PixelBox[4 * footprints.Length];
         for (var i = 0; i < footprints.Length; i++)
-            if (!footprints[i].OpaqueAcross.IsEmpty || !footprints[i].OpaqueDown.IsEmpty) _opaque.Add(i);
+        {
+            if (footprints[i].OpaqueAcross.IsEmpty && footprints[i].OpaqueDown.IsEmpty) continue;
+            _opaqueBoxes[2 * _opaque.Count] = footprints[i].OpaqueAcross;
+            _opaqueBoxes[2 * _opaque.Count + 1] = footprints[i].OpaqueDown;
+            _opaque.Add(i);
+        }
         var nextOpaque = 0;
         for (var i = 0; i < commands.Count; i++)
         {
@@ -99,7 +107,7 @@ public sealed class StillLayerPlan
             if (!stayed) _windowChanges.Add(touched, whole);
             else if (i >= same) _stayedTail.Add(command);
             while (nextOpaque < _opaque.Count && _opaque[nextOpaque] <= i) nextOpaque++;
-            if (IsHidden(touched, nextOpaque, footprints))
+            if (IsHidden(touched, nextOpaque))
             {
                 roles[i] = CommandRole.Hidden;
                 continue;
@@ -233,12 +241,14 @@ public sealed class StillLayerPlan
     }
 
     /// <summary>Whether the pixels are wholly inside the opaque part of one of the opaque commands from <paramref name="firstLater"/> on.</summary>
-    private bool IsHidden(in PixelBox touched, int firstLater, ReadOnlySpan<CommandFootprint> footprints)
+    private bool IsHidden(in PixelBox touched, int firstLater)
     {
         if (touched.IsEmpty) return true;
-        var opaque = CollectionsMarshal.AsSpan(_opaque)[firstLater..];
-        foreach (var j in opaque)
-            if (footprints[j].Covers(touched)) return true;
+        // Asked of every command against every opaque one after it: the boxes are read flat, and since the
+        // pixels are not empty, a box that holds them cannot be empty either.
+        var (x0, y0, x1, y1) = touched;
+        foreach (ref readonly var box in _opaqueBoxes.AsSpan(2 * firstLater, 2 * (_opaque.Count - firstLater)))
+            if (box.X0 <= x0 && box.Y0 <= y0 && x1 <= box.X1 && y1 <= box.Y1) return true;
         return false;
     }
 
@@ -247,5 +257,18 @@ public sealed class StillLayerPlan
         foreach (var box in _live)
             if (box.Overlaps(touched)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Commands compared whole, but hashed by where they are and their size alone: hashing every field of
+    /// every command (its text among them) several times a frame cost more than the rare collision.
+    /// </summary>
+    private sealed class PlaceHash : IEqualityComparer<DrawCommand>
+    {
+        public static readonly PlaceHash Instance = new();
+
+        public bool Equals(DrawCommand a, DrawCommand b) => a.Equals(b);
+
+        public int GetHashCode(DrawCommand c) => HashCode.Combine(c.X, c.Y, c.Z, c.Width, c.Height);
     }
 }

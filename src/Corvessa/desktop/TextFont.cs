@@ -39,6 +39,9 @@ internal sealed class TextFont : IDisposable
         if (_path is null) _log.Line($"text: {reason}; using raylib's built-in font");
     }
 
+    /// <summary>Whether text comes from the font file, not raylib's own font; a size's glyphs, once made, stay the same while this does.</summary>
+    public bool UsesFile => _path is not null;
+
     /// <summary>The font for text drawn <paramref name="textPixels"/> tall.</summary>
     public Font For(float textPixels)
     {

@@ -106,6 +106,56 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
     }
 
+    /// <summary>
+    /// Frames that change a few boxes put only those boxes on the screen: a box put in the wrong place,
+    /// or left out, would leave the card's trail on the screen though the program's own picture is right.
+    /// </summary>
+    [Fact]
+    public async Task A_card_carried_about_and_a_draw_from_the_stock_leave_the_screen_showing_what_the_program_drew()
+    {
+        HostTools.Require("import");
+        var script = Path.Combine(_folder, "carry.txt");
+        // Seed 7 at 540 x 960: the two of hearts tops the first column at (60, 200); dropped nowhere, it glides back.
+        File.WriteAllText(script, """
+            wait 3
+            press 60 200
+            wait 0.1
+            move 150 320
+            wait 0.1
+            move 300 500
+            wait 0.1
+            move 420 700
+            wait 0.1
+            move 200 820
+            wait 0.1
+            release 200 820
+            wait 1
+            tap stock
+            wait 6
+            quit
+            """);
+        var prefs = Path.Combine(_folder, "carry.json");
+        var path = Path.Combine(_folder, "carry.png");
+        var run = CorvessaProgram.RunAsync(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
+            "--scene", "GamePlay", "--seed", "7", "--size", "540x960", "--prefs", prefs, "--input", script, "--screenshot", path);
+        var window = await Xdo.WindowAsync(x.Display, "^Corvessa$");
+        await StoreWatch.DealtAsync(prefs);
+        // The carry, the glide back and the draw are over some 4.5 s after the deal; the program quits 6 s after the draw.
+        await Task.Delay(TimeSpan.FromSeconds(6), TestContext.Current.CancellationToken);
+        var shown = await WindowGrab.ShotAsync(x.Display, window, Path.Combine(_folder, "carry-shown.png"));
+        var result = await run;
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
+        var drawn = PngCodec.Decode(await File.ReadAllBytesAsync(path, TestContext.Current.CancellationToken));
+
+        Assert.Equal((drawn.Width, drawn.Height), (shown.Width, shown.Height));
+        // The labels along the top are left out: they show the time.
+        var differing = 0;
+        for (var i = 100 * drawn.Width * 4; i < drawn.Pixels.Length; i += 4)
+            if (drawn.Pixels[i] != shown.Pixels[i] || drawn.Pixels[i + 1] != shown.Pixels[i + 1] || drawn.Pixels[i + 2] != shown.Pixels[i + 2])
+                differing++;
+        Assert.True(differing == 0, $"{differing} pixels on the screen differ from the program's last frame");
+    }
+
     [Fact]
     public async Task Without_a_display_the_program_says_so_in_one_line_and_exits_2()
     {

@@ -13,6 +13,8 @@ public sealed class HeadlessHost
 {
     private readonly Func<double>? _frameLengths;
     private readonly Action<Frame>? _keep;
+    private Frame? _keptChanged;
+    private Frame? _keptUnchanged;
 
     public HeadlessHost(World world, bool keepsFrames = false, Func<double>? frameLengths = null)
     {
@@ -29,7 +31,24 @@ public sealed class HeadlessHost
 
     public void Step() => World.Step(_frameLengths?.Invoke() ?? World.Time.FrameSeconds, _keep);
 
-    private void Keep(Frame frame) => LastFrame = frame;
+    /// <summary>
+    /// Keeps a copy of the frame: the world's frame builder writes over a frame's commands once later
+    /// frames have differed, and tests look at frames as long as they like. A frame like the last one
+    /// shares its copy, so a still frame allocates nothing here either.
+    /// </summary>
+    private void Keep(Frame frame)
+    {
+        if (frame.Changed || _keptUnchanged is null)
+        {
+            DrawCommand[] commands = [.. frame.Commands];
+            _keptChanged = Copy(frame, commands, changed: true);
+            _keptUnchanged = Copy(frame, commands, changed: false);
+        }
+        LastFrame = frame.Changed ? _keptChanged : _keptUnchanged;
+    }
+
+    private static Frame Copy(Frame frame, DrawCommand[] commands, bool changed) =>
+        new(commands, frame.View, frame.Background, changed, frame.BackgroundTile, frame.BackgroundShade);
 
     public void StepFrames(int frames)
     {

@@ -67,24 +67,27 @@ internal sealed class PointerRouter(World world)
     public GameObject? HitTest()
     {
         var pixel = world.Input.Position;
-        if (Nearest(screenSpace: true, pixel.X, pixel.Y) is { } overlay) return overlay.GameObject;
-        var camera = world.MainCamera;
-        if (camera is null) return null;
-        var p = camera.ScreenToWorldPoint(pixel);
-        return Nearest(screenSpace: false, p.X, p.Y)?.GameObject;
-    }
-
-    private BoxCollider? Nearest(bool screenSpace, float x, float y)
-    {
+        var p = world.MainCamera?.ScreenToWorldPoint(pixel);
+        // One pass for both kinds: the hit test runs at every pointer event.
+        BoxCollider? overlay = null;
         BoxCollider? best = null;
         foreach (var collider in world.Colliders)
         {
-            if (collider.GameObject.IsDestroyed) continue;
-            if (collider.ScreenSpace != screenSpace || !collider.Enabled || !collider.GameObject.ActiveInHierarchy || !collider.Contains(x, y)) continue;
-            if (best is null || collider.Transform.Position.Z <= best.Transform.Position.Z) best = collider;
+            if (collider.GameObject.IsDestroyed || !collider.Enabled || !collider.GameObject.ActiveInHierarchy) continue;
+            if (collider.ScreenSpace)
+            {
+                if (collider.Contains(pixel.X, pixel.Y) && Nearer(collider, overlay)) overlay = collider;
+            }
+            else if (p is { } at && collider.Contains(at.X, at.Y) && Nearer(collider, best))
+            {
+                best = collider;
+            }
         }
-        return best;
+        return (overlay ?? best)?.GameObject;
     }
+
+    private static bool Nearer(BoxCollider collider, BoxCollider? best) =>
+        best is null || collider.Transform.Position.Z <= best.Transform.Position.Z;
 
     private void MoveTo(Vector2 position)
     {
@@ -112,7 +115,10 @@ internal sealed class PointerRouter(World world)
     private void Send(GameObject? target, string hook, Action<IPointerHandler> deliver)
     {
         if (target is null || target.IsDestroyed) return;
-        foreach (var c in target.Components.ToList())
-            if (c is IPointerHandler) world.Run(c, hook, c => deliver((IPointerHandler)c));
+        // By index: a handler may add components to its object (they are not told), and none is removed mid-frame.
+        var components = target.Components;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+            if (components[i] is IPointerHandler) world.Run(components[i], hook, c => deliver((IPointerHandler)c));
     }
 }

@@ -11,20 +11,20 @@ internal sealed class BodyMotion
     private readonly List<Body> _live = [];
     private readonly List<Body.Move> _moves = [];
 
-    public void Integrate(List<Component> components, double now, float frame)
+    public void Integrate(List<Body> bodies, double now, float frame)
     {
         _live.Clear();
-        foreach (var c in components)
-            if (c is Body b && b.IsActiveInScene) _live.Add(b);
+        foreach (var b in bodies)
+            if (b.IsMoving && b.IsActiveInScene) _live.Add(b);
         Body.IntegrateAll(_live, _moves, now, frame);
         _live.Clear();
     }
 
     /// <summary>Whether any body of a live object is still moving or turning.</summary>
-    public static bool AnyMoving(List<Component> components)
+    public static bool AnyMoving(List<Body> bodies)
     {
-        foreach (var c in components)
-            if (c is Body { IsMoving: true } b && b.IsActiveInScene) return true;
+        foreach (var b in bodies)
+            if (b.IsMoving && b.IsActiveInScene) return true;
         return false;
     }
 }

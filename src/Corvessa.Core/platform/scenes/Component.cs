@@ -30,10 +30,19 @@ public abstract class Component
     internal bool IsActiveInScene => !GameObject.IsDestroyed && GameObject.ActiveInHierarchy;
     internal bool Started { get; set; }
 
+    /// <summary>Its every-frame hook turned out to be the empty one of this class.</summary>
+    internal bool KeepsEmptyUpdate { get; private set; }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
+
+    /// <summary>
+    /// Every frame while the object is active. This one does nothing and notes so: a component that
+    /// keeps it is not called every frame again (an override must not call it).
+    /// </summary>
+    protected internal virtual void Update() => KeepsEmptyUpdate = true;
+
     protected internal virtual void OnDestroy() { }
 
     /// <summary>

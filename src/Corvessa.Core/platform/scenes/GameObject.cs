@@ -5,6 +5,8 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    // Kept up to date by SetActive and reparenting, since it is asked of every component several times a frame.
+    private bool _activeInHierarchy = true;
 
     internal GameObject(World world, string name, bool isPrefab)
     {
@@ -31,15 +33,29 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    /// <summary>Active itself and under parents that all are.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        var wasActive = ActiveInHierarchy;
+        var wasActive = _activeInHierarchy;
         _activeSelf = active;
-        if (!wasActive && ActiveInHierarchy) World.NotifyBecameActive(this);
-        else if (wasActive && !ActiveInHierarchy) World.NotifyBecameInactive(this);
+        RefreshActiveInHierarchy();
+        if (!wasActive && _activeInHierarchy) World.NotifyBecameActive(this);
+        else if (wasActive && !_activeInHierarchy) World.NotifyBecameInactive(this);
+    }
+
+    /// <summary>Works out again whether the object is active in the hierarchy, and so its children's, after its flag or its parent changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var now = _activeSelf && (Transform.Parent?.GameObject._activeInHierarchy ?? true);
+        // The children's state follows from this one and their own flags: unchanged here, unchanged there.
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        World.NoteActiveInHierarchyChanged(now);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

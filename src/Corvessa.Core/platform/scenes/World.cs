@@ -23,21 +23,19 @@ public sealed class World
     private readonly List<GameObject> _objects = [];
     private readonly List<Component> _components = [];
     private readonly ComponentIndex _index = new();
-    private readonly List<Component> _awakeQueue = [];
-    private readonly List<Component> _unstarted = [];
+    private readonly ComponentStarts _starts;
     private readonly List<GameObject> _toDestroy = [];
     private readonly RealtimeDelays _realtimeDelays = new();
     private readonly Action<Action> _runDelayed;
-    // Reused every frame, so a frame in which nothing happens allocates nothing.
-    private readonly List<Component> _starting = [];
     private readonly BodyMotion _bodies = new();
-    private readonly Action _startPending;
     private readonly PointerRouter _pointer;
     private readonly FrameSaves _saves;
     private readonly PreferenceTakeBack _prefs;
     private readonly FrameBuilder _frames = new();
     private readonly ArtRescaler _art;
     private int _batchDepth;
+    private Camera? _camera;
+    private int _cameraVersion = -1;
     private string? _pendingScene;
 
     public World(WorldServices services, SceneRegistry scenes)
@@ -58,7 +56,7 @@ public sealed class World
         Analytics = services.Analytics ?? new LocalAnalyticsClient();
         _scenes = scenes;
         _pointer = new PointerRouter(this);
-        _startPending = StartPending;
+        _starts = new ComponentStarts(this);
         _runDelayed = continuation => Run(null, "a delayed call", _ => continuation());
         _art = new ArtRescaler(Screen, Sprites);
         Ads = services.Ads?.Invoke(this) ?? new NoAds();
@@ -98,7 +96,20 @@ public sealed class World
     internal List<BoxCollider> Colliders => _index.Colliders;
     internal List<Component> Drawables => _index.Drawables;
 
-    public Camera? MainCamera => FindObjectOfType<Camera>();
+    /// <summary>Changes whenever a component joins or leaves the world or an object is shown or hidden.</summary>
+    internal int LiveVersion => _index.LiveVersion;
+
+    /// <summary>The first camera made that is still in the world; looked for again only when components came or went.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_cameraVersion == _index.LiveVersion) return _camera;
+            _camera = FindObjectOfType<Camera>();
+            _cameraVersion = _index.LiveVersion;
+            return _camera;
+        }
+    }
 
     public void Quit() => QuitRequested = true;
 
@@ -117,14 +128,11 @@ public sealed class World
         {
             Time.Advance(realSeconds);
             _realtimeDelays.RunDue(Time.RealTime, _runDelayed);
-            StartPending();
+            _starts.StartPending();
             Input.BeginFrame();
-            _pointer.DeliverQueued(_startPending);
-            // By index: a hook may add components (they start next frame), and none goes before the frame ends.
-            var count = _components.Count;
-            for (var i = 0; i < count; i++)
-                if (_components[i] is { Started: true } c && IsLive(c)) Run(c, "Update", static c => c.Update());
-            _bodies.Integrate(_components, Time.Time, Time.DeltaTime);
+            _pointer.DeliverQueued(_starts.StartPendingAction);
+            RunUpdates();
+            _bodies.Integrate(_index.Bodies, Time.Time, Time.DeltaTime);
             Routines.Step(Time, endOfFrame: false);
             RunScreenPasses();
             if (_art.Update(Time.RealTime)) _frames.Invalidate();
@@ -186,7 +194,7 @@ public sealed class World
             _batchDepth--;
         }
         // Inside a scene builder the copy wakes with the rest of the scene, after the wiring.
-        if (_batchDepth == 0) FlushAwake();
+        if (_batchDepth == 0) _starts.FlushAwake();
         return copy;
     }
 
@@ -224,10 +232,9 @@ public sealed class World
     {
         var now = Time.RealTime;
         if (_pendingScene is not null || _toDestroy.Count > 0 || Input.HasPending || Input.IsDown) return now;
-        foreach (var c in _unstarted)
-            if (IsLive(c)) return now;
-        if (BodyMotion.AnyMoving(_components)) return now;
-        foreach (var c in _components)
+        if (_starts.AnyStartable()) return now;
+        if (BodyMotion.AnyMoving(_index.Bodies)) return now;
+        foreach (var c in _index.Players)
             if (c is IPlaysByItself { IsPlaying: true } && IsLive(c)) return now;
         var due = Math.Min(_art.DueAt(now), _realtimeDelays.EarliestDue());
         var routineDue = Routines.EarliestDue();
@@ -243,8 +250,8 @@ public sealed class World
     {
         _components.Add(component);
         _index.Add(component);
-        _awakeQueue.Add(component);
-        if (_batchDepth == 0) FlushAwake();
+        _starts.Queue(component);
+        if (_batchDepth == 0) _starts.FlushAwake();
     }
 
     internal void NotifyBecameActive(GameObject o)
@@ -301,49 +308,37 @@ public sealed class World
 
     private static List<T> Snapshot<T>(List<T> items) => [.. items];
 
-    private void FlushAwake()
+    /// <summary>An object has just been shown or hidden in the hierarchy: components waiting on one shown may start.</summary>
+    internal void NoteActiveInHierarchyChanged(bool active)
     {
-        while (_awakeQueue.Count > 0)
-        {
-            var batch = Snapshot(_awakeQueue);
-            _awakeQueue.Clear();
-            foreach (var c in batch)
-            {
-                if (c.GameObject.IsDestroyed) continue;
-                c.Awoken = true;
-                Run(c, "Awake", static c => c.Awake());
-                _unstarted.Add(c);
-            }
-            foreach (var c in batch)
-                if (c.Awoken && c.GameObject.ActiveInHierarchy) Run(c, "OnEnable", static c => c.OnEnable());
-        }
+        _index.NoteActivityChanged();
+        if (active) _starts.NoteBecameActive();
     }
 
-    private void StartPending()
+    /// <summary>The every-frame hooks, in the order the components were made; those found empty are not called again.</summary>
+    private void RunUpdates()
     {
-        // Components made by a Start hook start in the same pass, before any every-frame hook.
-        while (_unstarted.Count > 0)
+        // By index: a hook may add components (they start next frame), and none goes before the frame ends.
+        var updating = _index.Updating;
+        var count = updating.Count;
+        var empty = false;
+        for (var i = 0; i < count; i++)
         {
-            _starting.Clear();
-            foreach (var c in _unstarted)
-                if (IsLive(c)) _starting.Add(c);
-            if (_starting.Count == 0) return;
-            foreach (var c in _starting)
-            {
-                _unstarted.Remove(c);
-                c.Started = true;
-                Run(c, "Start", static c => c.Start());
-            }
+            if (updating[i] is not { Started: true } c || !IsLive(c)) continue;
+            Run(c, "Update", static c => c.Update());
+            empty |= c.KeepsEmptyUpdate;
         }
+        if (empty) _index.ForgetEmptyUpdates();
     }
 
     // By index: a pass may add components (they wait for the next frame), and nothing is removed mid-frame.
     private void RunScreenPasses()
     {
-        var count = _components.Count;
+        var passes = _index.ScreenPasses;
+        var count = passes.Count;
         for (var i = 0; i < count; i++)
-            if (_components[i] is IScreenPass && _components[i].Started && IsLive(_components[i]))
-                Run(_components[i], "OnScreenPass", static c => ((IScreenPass)c).OnScreenPass());
+            if (passes[i].Started && IsLive(passes[i]))
+                Run(passes[i], "OnScreenPass", static c => ((IScreenPass)c).OnScreenPass());
     }
 
     private void DestroyPending()
@@ -358,6 +353,7 @@ public sealed class World
     {
         if (root.IsDestroyed) return;
         var parts = root.SelfAndDescendants().ToList();
+        _index.NoteActivityChanged();
         foreach (var part in parts)
         {
             part.IsDestroyed = true;
@@ -372,7 +368,7 @@ public sealed class World
         _objects.RemoveAll(gone.Contains);
         _components.RemoveAll(c => gone.Contains(c.GameObject));
         _index.RemoveAll(gone);
-        _unstarted.RemoveAll(c => gone.Contains(c.GameObject));
+        _starts.RemoveAll(gone);
     }
 
     private void SwitchSceneIfAsked()
@@ -394,6 +390,6 @@ public sealed class World
         {
             _batchDepth--;
         }
-        FlushAwake();
+        _starts.FlushAwake();
     }
 }

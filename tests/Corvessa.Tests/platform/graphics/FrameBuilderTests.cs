@@ -101,4 +101,100 @@ public sealed class FrameBuilderTests
         world.Step();
         Assert.False(world.Frame.Changed);
     }
+
+    public static TheoryData<string, float, string[]> Reorderings => new()
+    {
+        // which sprite moves to which depth; the order drawn after it (a, b, c, d start at depths 4, 3, 2, 1)
+        { "d", 5f, ["d", "a", "b", "c"] },
+        { "a", 0f, ["b", "c", "d", "a"] },
+        { "b", 2f, ["a", "b", "c", "d"] },
+        { "c", 3f, ["a", "b", "c", "d"] },
+        { "b", 1f, ["a", "c", "b", "d"] },
+        { "a", 2.5f, ["b", "a", "c", "d"] },
+    };
+
+    // A frame with as many commands as the last tries the last frame's order first: it must still sort
+    // when depths have changed, ties included.
+    [Theory]
+    [MemberData(nameof(Reorderings))]
+    public void A_frame_of_as_many_commands_as_the_last_is_sorted_again_when_depths_change(string moved, float depth, string[] expected)
+    {
+        var world = new BareWorld(w =>
+        {
+            BareWorld.AddCamera(w, new Vector3(0, 0, -10));
+            foreach (var (name, z) in new[] { ("a", 4f), ("b", 3f), ("c", 2f), ("d", 1f) }) Sprite(w, name, z);
+        });
+        world.Step();
+        world.Step();
+        Assert.Equal(["a", "b", "c", "d"], Drawn(world.Frame));
+
+        var sprite = world.World.FindObjectsOfType<SpriteRenderer>().Single(r => r.Sprite!.Path == moved);
+        sprite.Transform.Position = new Vector3(0, 0, depth);
+        world.Step();
+
+        Assert.Equal(expected, Drawn(world.Frame));
+    }
+
+    // The frame keeps which drawing components are live between frames: every way an object is shown,
+    // hidden, made or destroyed must reach the very next frame.
+    [Fact]
+    public void What_a_frame_draws_follows_each_object_shown_hidden_moved_made_or_destroyed()
+    {
+        SpriteRenderer a = null!, b = null!;
+        GameObject holder = null!;
+        var world = new BareWorld(w =>
+        {
+            BareWorld.AddCamera(w, new Vector3(0, 0, -10));
+            holder = w.CreateObject("holder");
+            a = Sprite(w, "a", 2);
+            b = Sprite(w, "b", 1, holder.Transform);
+        });
+        var w = world.World;
+        (Action Change, string[] Drawn)[] steps =
+        [
+            (() => { }, ["a", "b"]),
+            (() => holder.SetActive(false), ["a"]),
+            (() => b.Transform.SetParent(null), ["a", "b"]),
+            (() => a.Transform.SetParent(holder.Transform), ["b"]),
+            (() => holder.SetActive(true), ["a", "b"]),
+            (() => Sprite(w, "c", 0, holder.Transform), ["a", "b", "c"]),
+            // Gone at the end of the frame it is destroyed in.
+            (() => { w.Destroy(holder); world.Step(); }, ["b"]),
+            (() => b.GameObject.SetActive(false), []),
+        ];
+        foreach (var (change, drawn) in steps)
+        {
+            change();
+            world.Step();
+            Assert.Equal(drawn, Drawn(world.Frame));
+        }
+    }
+
+    // The builder writes a frame's list over once later frames differ; a frame the headless host kept
+    // must still show what it showed.
+    [Fact]
+    public void A_kept_frame_still_shows_what_it_showed_after_later_frames_differ()
+    {
+        var world = new BareWorld(w =>
+        {
+            BareWorld.AddCamera(w, new Vector3(0, 0, -10));
+            Sprite(w, "card", 1);
+        });
+        var card = world.World.FindObjectOfType<SpriteRenderer>()!;
+        world.Step();
+        var kept = world.Frame;
+        var stillKept = kept.Commands[0].X;
+
+        for (var i = 1; i <= 3; i++)
+        {
+            card.Transform.Position = new Vector3(i, 0, 1);
+            world.Step();
+            Assert.Equal(i, world.Frame.Commands[0].X);
+        }
+        world.Step();
+
+        Assert.False(world.Frame.Changed);
+        Assert.Equal(3, world.Frame.Commands[0].X);
+        Assert.Equal(stillKept, kept.Commands[0].X);
+    }
 }

@@ -18,6 +18,29 @@ public sealed class DestroyAndLoadTests
     private void Drawn(Frame f) =>
         _journal.Add($"drawn {string.Join(' ', f.Commands.Select(c => c.Sprite!.Path))}");
 
+    // The world keeps the camera it found until components come or go.
+    [Fact]
+    public void The_main_camera_is_the_first_one_left_after_cameras_are_destroyed_and_made()
+    {
+        var world = new BareWorld(_ => { });
+        var w = world.World;
+        Assert.Null(w.MainCamera);
+        var first = BareWorld.AddCamera(w, default);
+        var second = BareWorld.AddCamera(w, default);
+        Assert.Same(first, w.MainCamera!.GameObject);
+
+        w.Destroy(first);
+        Assert.Same(first, w.MainCamera!.GameObject);
+        world.Step();
+        Assert.Same(second, w.MainCamera!.GameObject);
+
+        w.Destroy(second);
+        world.Step();
+        Assert.Null(w.MainCamera);
+        var third = BareWorld.AddCamera(w, default);
+        Assert.Same(third, w.MainCamera!.GameObject);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_takes_the_children_along()
     {

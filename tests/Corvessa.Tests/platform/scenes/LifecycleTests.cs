@@ -114,24 +114,34 @@ public sealed class LifecycleTests
         Assert.Equal(expected, Hooks("start", "update"));
     }
 
+    public enum Showing { Itself, Parent, MovedFromUnderHiddenParent }
+
+    // Frames that found nothing to start do not look again until something is shown, however it is shown.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Inactive_objects_are_neither_started_nor_updated_until_they_are_active(bool parentInactive)
+    [InlineData(Showing.Itself)]
+    [InlineData(Showing.Parent)]
+    [InlineData(Showing.MovedFromUnderHiddenParent)]
+    public void Inactive_objects_are_neither_started_nor_updated_until_they_are_active(Showing showing)
     {
-        GameObject switched = null!;
+        GameObject holder = null!;
+        GameObject probe = null!;
         var world = new BareWorld(w =>
         {
-            var holder = w.CreateObject("holder");
+            holder = w.CreateObject("holder");
             Add(w, "probe", holder.Transform);
-            switched = parentInactive ? holder : holder.Transform.Children[0].GameObject;
-            switched.SetActive(false);
+            probe = holder.Transform.Children[0].GameObject;
+            (showing == Showing.Itself ? probe : holder).SetActive(false);
         });
 
         world.Step(2);
         Assert.Empty(Hooks("start", "update"));
 
-        switched.SetActive(true);
+        switch (showing)
+        {
+            case Showing.Itself: probe.SetActive(true); break;
+            case Showing.Parent: holder.SetActive(true); break;
+            case Showing.MovedFromUnderHiddenParent: probe.Transform.SetParent(null); break;
+        }
         world.Step();
         Assert.Equal(["probe start 3", "probe update 3"], Hooks("start", "update"));
     }

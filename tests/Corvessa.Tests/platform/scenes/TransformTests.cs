@@ -133,4 +133,109 @@ public sealed class TransformTests
         moved.SetParent(null);
         Near(new(3, 2, 0), moved.LocalPosition);
     }
+
+    public static TheoryData<string> ChangesAbove => new()
+    {
+        "root moved", "root scaled", "root turned", "middle moved", "middle set by world position",
+        "leaf moved", "leaf reparented", "middle reparented", "middle detached", "root made a child",
+    };
+
+    // World values are kept between reads: whatever changes above an object after they were read must
+    // show in them, exactly as a tree built afresh with the same local values gives.
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void World_values_read_before_a_change_above_follow_it(string change)
+    {
+        var root = Make("root", new(1, 2, 3), scale: 2f, turn: 0.3f);
+        var middle = Make("middle", new(-1, 0.5f, 2), root, scale: 0.5f, turn: 0.4f);
+        var leaf = Make("leaf", new(3, -2, 1), middle, turn: -0.2f);
+        var other = Make("other", new(5, 5, 0), scale: 3f, turn: 1f);
+        var before = WorldValues(leaf);
+
+        switch (change)
+        {
+            case "root moved": root.LocalPosition = new(4, 0, -1); break;
+            case "root scaled": root.LocalScale = new(1, 3, 0.5f); break;
+            case "root turned": root.LocalRotationY = MathF.PI / 2; break;
+            case "middle moved": middle.LocalPosition = new(2, 2, 2); break;
+            case "middle set by world position": middle.Position = new(-7, 1, 4); break;
+            case "leaf moved": leaf.LocalScale = new(2, 2, 2); break;
+            case "leaf reparented": leaf.SetParent(other); break;
+            case "middle reparented": middle.SetParent(other); break;
+            case "middle detached": _world.Destroy(middle.GameObject); _world.Step(1 / 30.0); break;
+            case "root made a child": root.SetParent(other); break;
+        }
+
+        Assert.Equal(WorldValues(Afresh(leaf)), WorldValues(leaf));
+        // A change that keeps the world position keeps it; every other change here moves the leaf's values.
+        if (change is not ("leaf reparented" or "middle reparented" or "root made a child")) Assert.NotEqual(before, WorldValues(leaf));
+    }
+
+    private static (Vector3 Position, Vector3 Shown, Vector3 Scale, float Turn, float Width) WorldValues(Transform t) =>
+        (t.Position, t.ShownPosition, t.LossyScale, t.RotationY, t.WidthFactor);
+
+    /// <summary>A new chain of objects with the same local values as the transform and each one above it.</summary>
+    private Transform Afresh(Transform t)
+    {
+        var parent = t.Parent is null ? null : Afresh(t.Parent);
+        var copy = _world.CreateObject("afresh " + t.GameObject.Name, parent).Transform;
+        copy.LocalPosition = t.LocalPosition;
+        copy.LocalScale = t.LocalScale;
+        copy.LocalRotationY = t.LocalRotationY;
+        return copy;
+    }
+
+    public static TheoryData<string, bool, bool> ActivityChanges => new()
+    {
+        // what happens; the leaf active in the hierarchy after it; and after its grandparent is hidden and shown again
+        { "nothing", true, true },
+        { "parent hidden", false, false },
+        { "leaf hidden", false, false },
+        { "leaf moved under a hidden object", false, false },
+        { "leaf moved under a hidden object and back to the root", true, true },
+        { "parent moved under a hidden object", false, false },
+        { "hidden parent moved to the root, then shown", true, true },
+    };
+
+    // Whether an object is active in the hierarchy is kept, not walked up at every question: hiding,
+    // showing and reparenting anywhere above must reach it.
+    [Theory]
+    [MemberData(nameof(ActivityChanges))]
+    public void Activity_in_the_hierarchy_follows_every_change_above(string change, bool active, bool afterGrandparentShownAgain)
+    {
+        var grandparent = Make("grandparent", Vector3.Zero);
+        var parent = Make("parent", Vector3.Zero, grandparent);
+        var leaf = Make("leaf", Vector3.Zero, parent);
+        var hidden = Make("hidden", Vector3.Zero);
+        hidden.GameObject.SetActive(false);
+        Assert.True(leaf.GameObject.ActiveInHierarchy);
+
+        switch (change)
+        {
+            case "parent hidden": parent.GameObject.SetActive(false); break;
+            case "leaf hidden": leaf.GameObject.SetActive(false); break;
+            case "leaf moved under a hidden object": leaf.SetParent(hidden); break;
+            case "leaf moved under a hidden object and back to the root": leaf.SetParent(hidden); leaf.SetParent(null); break;
+            case "parent moved under a hidden object": parent.SetParent(hidden); break;
+            case "hidden parent moved to the root, then shown":
+                parent.GameObject.SetActive(false);
+                parent.SetParent(null);
+                parent.GameObject.SetActive(true);
+                break;
+        }
+        Assert.Equal(active, leaf.GameObject.ActiveInHierarchy);
+
+        grandparent.GameObject.SetActive(false);
+        Assert.False(grandparent.GameObject.ActiveInHierarchy);
+        Assert.Equal(active && !Below(leaf, grandparent), leaf.GameObject.ActiveInHierarchy);
+        grandparent.GameObject.SetActive(true);
+        Assert.Equal(afterGrandparentShownAgain, leaf.GameObject.ActiveInHierarchy);
+    }
+
+    private static bool Below(Transform t, Transform above)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == above) return true;
+        return false;
+    }
 }
