@@ -4,17 +4,21 @@
 # left alone (its timer ticking) for 20 s, the CPU while a card is dragged in circles with xdotool for
 # 10 s, and the peak memory (VmHWM) of the whole run; then, once, a plain start on the real clock: how
 # long the boot screen waits, and from the menu's opening to the game's.
-# Usage: bench/window/measure.sh [--native] [--runs N]
-#   --native   measure the native build (dotnet publish -c Release) instead of the JIT build
+# Usage: bench/window/measure.sh [--native] [--runs N] [--long-drag S]
+#   --native       measure the native build (dotnet publish -c Release) instead of the JIT build
+#   --long-drag S  then drag on for S seconds more and give the peak memory after it too: garbage the
+#                  collector leaves uncollected shows only over a longer game
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
 runs=3
 native=0
+long_drag=0
 while (($# > 0)); do
   case "$1" in
     --native) native=1 ;;
     --runs) runs="$2"; shift ;;
-    *) echo "usage: $0 [--native] [--runs N]" >&2; exit 2 ;;
+    --long-drag) long_drag="$2"; shift ;;
+    *) echo "usage: $0 [--native] [--runs N] [--long-drag S]" >&2; exit 2 ;;
   esac
   shift
 done
@@ -77,7 +81,16 @@ for ((run = 1; run <= runs; run++)); do
   percent $((t1 - t0)) "$(awk -v a="$s0" -v b="$s1" 'BEGIN {print b - a}')" >>"$work/drag"
   sleep 1
 
-  awk '/VmHWM/ {printf "%.0f\n", $2 / 1024}' "/proc/$game_pid/status" >>"$work/peak"
+  peak_mb() { awk '/VmHWM/ {printf "%.0f\n", $2 / 1024}' "/proc/$game_pid/status"; }
+  peak_mb >>"$work/peak"
+  if ((long_drag > 0)); then
+    xdotool mousemove --window "$window" 60 200 sleep 0.1 mousedown 1 sleep 0.1
+    # shellcheck disable=SC2046
+    xdotool $(circle_moves "$window" "$long_drag")
+    xdotool mousemove --window "$window" 60 200 sleep 0.1 mouseup 1
+    sleep 1
+    peak_mb >>"$work/long-peak"
+  fi
   kill "$game_pid"; wait "$game_pid" 2>/dev/null || true
   game_pid=""
   grep -o 'first frame presented [0-9.]* s after the process started' "$work/run-$run.log" | grep -o '[0-9.]*' | head -1 >>"$work/first"
@@ -89,6 +102,7 @@ echo "CPU of a game left alone (timer ticking), 20 s:  $(median <"$work/idle") %
 echo "CPU while dragging a card in circles, 10 s:      $(median <"$work/drag") % of a core"
 echo "peak memory (VmHWM):                             $(median <"$work/peak") MB"
 echo "process start to first frame:                    $(median <"$work/first") s"
+((long_drag > 0)) && printf '%-49s%s MB\n' "peak memory after $long_drag s more of dragging:" "$(median <"$work/long-peak")"
 
 # A plain start on the real clock: how long the boot screen waits, and from the menu's opening to the
 # game's, with play pressed the moment the menu's cards have come in (the entry, then the exit).

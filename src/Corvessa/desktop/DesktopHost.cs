@@ -44,6 +44,7 @@ public static class DesktopHost
         ComposeTable.Skip();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var drawingState = VertexBatch.FindAhead();
         var socketsBefore = WindowEvents.SocketsNow();
         Raylib.InitWindow(options.Width, options.Height, Title);
         probed?.Dispose();
@@ -57,6 +58,7 @@ public static class DesktopHost
         // InitWindow sets Escape as the exit key; the game uses it as its back key instead.
         Raylib.SetExitKey(KeyboardKey.Null);
         timings.WindowOpened();
+        timings.BatchChosen(VertexBatch.Shrink(drawingState));
         try
         {
             var events = WindowEvents.Find(socketsBefore, log);

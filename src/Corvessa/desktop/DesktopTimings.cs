@@ -31,6 +31,9 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
 
     public void WindowOpened() => Write($"timing: window opened {_sinceHost.Elapsed.TotalSeconds:F3} s after the host started");
 
+    public void BatchChosen(bool smaller) =>
+        Write(smaller ? $"timing: a vertex batch of {VertexBatch.Quads} quads in place of raylib's default" : "timing: raylib's default vertex batch kept");
+
     /// <summary>A step ran; the first step of a new scene is noted with its time.</summary>
     public void Stepped(string? scene)
     {

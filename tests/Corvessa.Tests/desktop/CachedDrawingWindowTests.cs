@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Corvessa.Desktop;
 using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Desktop;
@@ -46,6 +47,8 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
         // Mesa keeps the window's buffer from frame to frame: a start-up probe that misses that (its mark
         // not read back as drawn) has every frame copied whole, correct but dear.
         Assert.Contains("timing: the window keeps its last frame: yes", output);
+        // The frames were drawn through the smaller vertex batch, not raylib's default one.
+        Assert.Contains($"timing: a vertex batch of {VertexBatch.Quads} quads in place of raylib's default", output);
     }
 
     /// <summary>
