@@ -29,8 +29,8 @@ internal sealed partial class WindowTexture : IDisposable
 
     /// <summary>
     /// raylib's own render texture carries a depth buffer as large as its colour; flat drawing never
-    /// tests depth, so this one has colour alone, a quarter of the memory of each of the window's
-    /// textures spared twice over.
+    /// tests depth, so this one has colour alone. It is a framebuffer at all only for the copy from the
+    /// window on the GPU, where the window's pixels cannot be read back.
     /// </summary>
     private static unsafe RenderTexture2D ColourOnly(int width, int height)
     {

@@ -6,9 +6,9 @@ namespace Corvessa.Platform.Scenes;
 
 /// <summary>
 /// The world's components of each kind the frame asks about, each list in the order they were made, so
-/// the hit test, the frame, the bodies' motion, the sleeping host's question, the drawing pass and the every-frame hooks
-/// look through those alone instead of every component of the world, several times a frame while a
-/// card is dragged.
+/// the hit test, the frame, the bodies' motion, the sleeping host's question, the drawing pass and the
+/// every-frame hooks look through those alone instead of every component of the world, several times a
+/// frame while a card is dragged.
 /// </summary>
 internal sealed class ComponentIndex
 {
