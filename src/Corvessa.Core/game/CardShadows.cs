@@ -26,14 +26,26 @@ public sealed class CardShadows : Component, IDrawable
 
     // The lowest card on each spot, kept between frames only to spare the allocation.
     private readonly Dictionary<(int X, int Y), CardController> _lowest = [];
+    // Each card slot's object, how many components it had and its controller, looked up again only when the
+    // slot holds another object or it gained a component: a lookup by class type-checks each component.
+    private GameObject?[] _cardObjects = [];
+    private int[] _componentCounts = [];
+    private CardController?[] _cards = [];
 
-    protected internal override void OnCopied(CopyMap copies) => game = copies.Of(game);
+    protected internal override void OnCopied(CopyMap copies)
+    {
+        game = copies.Of(game);
+        _cardObjects = copies.OwnArray(_cardObjects);
+        _componentCounts = copies.OwnArray(_componentCounts);
+        _cards = copies.OwnArray(_cards);
+    }
 
     public void Collect(List<DrawCommand> commands)
     {
         _lowest.Clear();
-        foreach (var o in game.mainCard) Consider(o);
-        Consider(game.tempHint);
+        var cards = game.mainCard;
+        for (var i = 0; i < cards.Length; i++) Consider(cards[i], i);
+        Consider(game.tempHint, cards.Length);
         foreach (var card in _lowest.Values)
         {
             var held = card.onmousedown;
@@ -47,11 +59,28 @@ public sealed class CardShadows : Component, IDrawable
         }
     }
 
-    private void Consider(GameObject? o)
+    private void Consider(GameObject? o, int slot)
     {
-        if (o is null || o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<CardController>() is not { } card) return;
+        if (o is null || o.IsDestroyed || !o.ActiveInHierarchy || ControllerOf(o, slot) is not { } card) return;
         var p = card.Transform.ShownPosition;
         var spot = ((int)MathF.Round(p.X * 1000), (int)MathF.Round(p.Y * 1000));
         if (!_lowest.TryGetValue(spot, out var other) || other.Transform.ShownPosition.Z < p.Z) _lowest[spot] = card;
+    }
+
+    private CardController? ControllerOf(GameObject o, int slot)
+    {
+        if (_cards.Length <= slot)
+        {
+            Array.Resize(ref _cardObjects, slot + 1);
+            Array.Resize(ref _componentCounts, slot + 1);
+            Array.Resize(ref _cards, slot + 1);
+        }
+        if (_cardObjects[slot] != o || _componentCounts[slot] != o.Components.Count)
+        {
+            _cardObjects[slot] = o;
+            _componentCounts[slot] = o.Components.Count;
+            _cards[slot] = o.GetComponent<CardController>();
+        }
+        return _cards[slot];
     }
 }

@@ -40,7 +40,7 @@ public static class DesktopHost
 
         // fontconfig is asked while the window opens.
         var font = FontLocator.FindAhead();
-        SoftwareRendererThreads.Limit();
+        SoftwareRendererThreads.Limit(options.Width, options.Height);
         ComposeTable.Skip();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -58,6 +58,7 @@ public static class DesktopHost
         // InitWindow sets Escape as the exit key; the game uses it as its back key instead.
         Raylib.SetExitKey(KeyboardKey.Null);
         timings.WindowOpened();
+        timings.ThreadsChosen(SoftwareRendererThreads.Chosen);
         timings.BatchChosen(VertexBatch.Shrink(drawingState));
         try
         {

@@ -31,6 +31,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     private bool _focused;
     private bool _mustRedraw = true;
     private bool _pictureChanged = true;
+    private bool _polledSinceStep;
     private double _lastStep;
     private Frame? _last;
 
@@ -101,7 +102,8 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     private bool WaitUntil(double due, bool untilInput)
     {
         // Polled right before every wait: what the window system has already sent is read now, not slept on.
-        Poll();
+        // With no wait ahead, the poll that ended the frame just presented (and what it queued) serves the next step.
+        if (!_polledSinceStep || due > Now) Poll();
         _sound?.Pump();
         while (true)
         {
@@ -124,6 +126,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     {
         if (exposures.Take()) _mustRedraw = true;
         _input.PollAndSample();
+        _polledSinceStep = true;
     }
 
     private bool WindowChanged() =>
@@ -133,6 +136,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
     /// <returns>False when the world or its driver asked to quit.</returns>
     private bool Step(RunLimits limits, double seconds, double now)
     {
+        _polledSinceStep = false;
         TrackWindow();
         limits.Driver?.BeforeFrame(world);
         if (world.QuitRequested) return false;

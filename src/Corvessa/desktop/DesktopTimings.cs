@@ -31,6 +31,10 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
 
     public void WindowOpened() => Write($"timing: window opened {_sinceHost.Elapsed.TotalSeconds:F3} s after the host started");
 
+    /// <summary>The software renderer's thread count as the driver reads it; 0 draws on the main thread.</summary>
+    public void ThreadsChosen(string? threads) =>
+        Write($"timing: {SoftwareRendererThreads.Variable}={threads ?? "unset"} for the software renderer");
+
     public void BatchChosen(bool smaller) =>
         Write(smaller ? $"timing: a vertex batch of {VertexBatch.Quads} quads in place of raylib's default" : "timing: raylib's default vertex batch kept");
 

@@ -142,10 +142,11 @@ public sealed class RaylibRenderer : IDisposable
             _layer.TakeFromWindow(box);
         }
         // In each box drawn, the layer, and over it what is drawn live.
-        foreach (var box in Changed)
+        var changed = Changed;
+        for (var i = 0; i < changed.Length; i++)
         {
-            _layer.CopyOut(box);
-            DrawCommands(frame, _roles, CommandRole.Live, box);
+            if (!ShowsLayer(changed, i, changes.Layer)) _layer.CopyOut(changed[i]);
+            DrawCommands(frame, _roles, CommandRole.Live, changed[i]);
         }
         LastPlan = (Count(roles, CommandRole.Still), Count(roles, CommandRole.Live), Count(roles, CommandRole.Hidden), !changes.Layer.IsEmpty);
     }
@@ -161,6 +162,22 @@ public sealed class RaylibRenderer : IDisposable
         for (var i = 0; i < roles.Length; i++)
             if (roles[i] == CommandRole.Live && _footprints[i].Touched.Overlaps(box)) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Whether the window already holds the layer's pixels in the changed box: it lies inside a box of
+    /// the layer just made on the window or found there, and no live command has been drawn over it yet
+    /// (boxes may overlap, and the earlier ones are drawn first). The copy would then write each pixel
+    /// as it is; a frame that draws the whole layer, the first one, is spared a pass over the window.
+    /// </summary>
+    private static bool ShowsLayer(ReadOnlySpan<PixelBox> changed, int index, ChangeRegion layer)
+    {
+        var box = changed[index];
+        for (var i = 0; i < index; i++)
+            if (changed[i].Overlaps(box)) return false;
+        foreach (var made in layer.Boxes)
+            if (made.Contains(box)) return true;
+        return false;
     }
 
     private static int Count(ReadOnlySpan<CommandRole> roles, CommandRole role)

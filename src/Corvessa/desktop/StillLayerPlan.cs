@@ -49,6 +49,9 @@ public sealed class StillLayerPlan
     private readonly Dictionary<DrawCommand, int> _matched = new(PlaceHash.Instance);
     private readonly List<DrawCommand> _stayedTail = [];
     private readonly List<DrawCommand> _matchedTail = [];
+    // Past this many, counting costs less than looking for each changed command in both frames.
+    private const int MostChangedInPlace = 4;
+    private readonly List<int> _changedAt = [];
     private readonly ChangeRegion _layerChanges = new();
     private readonly ChangeRegion _windowChanges = new();
     private LayerScene _layerScene;
@@ -77,9 +80,13 @@ public sealed class StillLayerPlan
         // The commands both frames begin with all stayed; past them, a command's occurrence stayed when the
         // last frame had at least as many of it past them (those before are the same in both frames).
         var same = SamePrefix(commands);
+        // The usual changed frame (the clock's text): no count is needed when a few commands changed where
+        // they stand into ones neither frame has elsewhere, since then exactly those did not stay.
+        var inPlace = !viewMoved && ChangedInPlace(commands, same);
         _lastTail.Clear();
         _thisTail.Clear();
-        for (var i = same; i < _lastCount; i++) CollectionsMarshal.GetValueRefOrAddDefault(_lastTail, _lastCommands[i], out _)++;
+        if (!inPlace)
+            for (var i = same; i < _lastCount; i++) CollectionsMarshal.GetValueRefOrAddDefault(_lastTail, _lastCommands[i], out _)++;
         _live.Clear();
         _wanted.Clear();
         var whole = new PixelBox(0, 0, scene.Width, scene.Height);
@@ -96,16 +103,26 @@ public sealed class StillLayerPlan
             _opaque.Add(i);
         }
         var nextOpaque = 0;
+        var nextChanged = 0;
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
-            var seen = i < same ? 0 : ++CollectionsMarshal.GetValueRefOrAddDefault(_thisTail, command, out _);
-            // A command seen last frame as often as this one stayed where it was; a camera that moved
-            // moves every world command with it. What did not stay changes the picture where it is now.
-            var stayed = (command.ScreenSpace || !viewMoved) && (i < same || seen <= _lastTail.GetValueOrDefault(command));
+            bool stayed;
+            if (inPlace)
+            {
+                stayed = nextChanged == _changedAt.Count || _changedAt[nextChanged] != i;
+                if (!stayed) nextChanged++;
+            }
+            else
+            {
+                var seen = i < same ? 0 : ++CollectionsMarshal.GetValueRefOrAddDefault(_thisTail, command, out _);
+                // A command seen last frame as often as this one stayed where it was; a camera that moved
+                // moves every world command with it. What did not stay changes the picture where it is now.
+                stayed = (command.ScreenSpace || !viewMoved) && (i < same || seen <= _lastTail.GetValueOrDefault(command));
+            }
             var touched = footprints[i].Touched;
             if (!stayed) _windowChanges.Add(touched, whole);
-            else if (i >= same) _stayedTail.Add(command);
+            else if (i >= same && !inPlace) _stayedTail.Add(command);
             while (nextOpaque < _opaque.Count && _opaque[nextOpaque] <= i) nextOpaque++;
             if (IsHidden(touched, nextOpaque))
             {
@@ -123,7 +140,8 @@ public sealed class StillLayerPlan
                 _live.Add(touched);
             }
         }
-        var reordered = viewMoved || !LastTailMatched(same, whole);
+        // In place, the rest stayed in their order, and what is gone is what was where the changes are.
+        var reordered = inPlace ? GoneInPlace(whole) : viewMoved || !LastTailMatched(same, whole);
         _lastView = scene.View;
         Remember(commands, footprints);
 
@@ -142,6 +160,35 @@ public sealed class StillLayerPlan
             _windowChanges.Add(whole, whole);
         }
         return new Changes(_layerChanges, _windowChanges);
+    }
+
+    /// <summary>
+    /// Whether this frame is the last one with at most a few commands changed where they stand, each into a
+    /// command the last frame's tail does not hold, from one this frame's tail does not hold; those are
+    /// noted in <see cref="_changedAt"/>. Then every other command stayed, each changed one did not, and the
+    /// changed ones' old commands are gone: what counting every command of both tails would find.
+    /// </summary>
+    private bool ChangedInPlace(IReadOnlyList<DrawCommand> commands, int same)
+    {
+        _changedAt.Clear();
+        if (commands.Count != _lastCount) return false;
+        for (var i = same; i < commands.Count; i++)
+        {
+            if (commands[i].Equals(_lastCommands[i])) continue;
+            if (_changedAt.Count == MostChangedInPlace) return false;
+            _changedAt.Add(i);
+        }
+        foreach (var i in _changedAt)
+            for (var j = same; j < commands.Count; j++)
+                if (commands[i].Equals(_lastCommands[j]) || _lastCommands[i].Equals(commands[j])) return false;
+        return true;
+    }
+
+    /// <summary>Adds where the changed commands were drawn last frame to the window's changes; the order stays (false).</summary>
+    private bool GoneInPlace(in PixelBox whole)
+    {
+        foreach (var i in _changedAt) _windowChanges.Add(_lastTouched[i], whole);
+        return false;
     }
 
     /// <summary>

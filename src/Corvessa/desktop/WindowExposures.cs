@@ -14,6 +14,7 @@ namespace Corvessa.Desktop;
 internal sealed partial class WindowExposures
 {
     private const int Expose = 12;
+    private const int QueuedAfterReading = 1;
     // Xlib's XEvent is a union of 24 longs.
     private const int EventBytes = 24 * sizeof(long);
 
@@ -37,11 +38,17 @@ internal sealed partial class WindowExposures
     public unsafe bool Take()
     {
         if (_display == IntPtr.Zero) return false;
+        // Asked several times a frame, nearly always of an empty queue: one read of the connection says so,
+        // where looking for one type of event reads it once for each way of looking.
+        if (XEventsQueued(_display, QueuedAfterReading) == 0) return false;
         var exposed = false;
         var buffer = stackalloc byte[EventBytes];
         while (XCheckTypedEvent(_display, Expose, buffer) != 0) exposed = true;
         return exposed;
     }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XEventsQueued(IntPtr display, int mode);
 
     [LibraryImport("libX11.so.6")]
     private static unsafe partial int XCheckTypedEvent(IntPtr display, int type, byte* eventReturn);

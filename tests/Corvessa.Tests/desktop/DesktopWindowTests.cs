@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Corvessa.Platform.Graphics;
+using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Desktop;
 
-/// <summary>The real program in a real window: what it draws, how it fits a window of another shape, how it refuses to start.</summary>
+/// <summary>The real program in a real window: what it draws, how it fits a window of another shape, how it refuses to start, what it asks of the software renderer.</summary>
 public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("corvessa-window-").FullName;
@@ -22,6 +23,46 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
         Assert.True(counts.Keys.Count(IsFelt) >= 30, $"only {counts.Keys.Count(IsFelt)} shades of felt");
         var light = counts.Where(c => Math.Min(c.Key.R, Math.Min(c.Key.G, c.Key.B)) >= 200).Sum(c => c.Value);
         Assert.True(light > shot.Width * shot.Height / 100, $"only {light} light pixels: no card faces");
+    }
+
+    /// <summary>
+    /// The software renderer reads its thread count once, as the window opens: the count the program
+    /// chooses for the window's size must be in place by then, or the driver's own default (a thread for
+    /// every core) stands for the whole game.
+    /// </summary>
+    [Theory]
+    [InlineData("540x960", 0)]
+    [InlineData("1280x1000", 4)]
+    public async Task The_renderer_draws_on_the_threads_chosen_for_the_size_the_window_opens_at(string size, int threads)
+    {
+        var start = BuiltProgram.Start(["--scene", "GamePlay", "--seed", "7", "--size", size,
+            "--prefs", Path.Combine(_folder, $"threads-{threads}.json"), "--seconds", "3"]);
+        start.Environment["DISPLAY"] = x.Display;
+        start.Environment.Remove("LP_NUM_THREADS");
+        start.Environment.Remove("GALLIUM_DRIVER");
+        start.Environment.Remove("LIBGL_ALWAYS_SOFTWARE");
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
+        var cancel = TestContext.Current.CancellationToken;
+        var output = process.StandardError.ReadToEndAsync(cancel);
+        _ = process.StandardOutput.ReadToEndAsync(cancel);
+
+        // The renderer's threads are named for it; the most seen at once while the game runs.
+        var most = -1;
+        var sawRenderer = false;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!process.HasExited && DateTime.UtcNow < until)
+        {
+            var named = RendererThreads(process.Id);
+            if (named >= 0) most = Math.Max(most, named);
+            sawRenderer |= IsSoftwareRenderer(process.Id);
+            await Task.Delay(100, cancel);
+        }
+        await process.WaitForExitAsync(cancel);
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {await output}");
+        if (!sawRenderer) Assert.Skip("the display's GL driver is not Mesa's llvmpipe");
+        Assert.Equal(threads, most);
     }
 
     [Fact]
@@ -222,5 +263,32 @@ public sealed class DesktopWindowTests(XDisplayFixture x) : IClassFixture<XDispl
         var n = 99;
         while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
         return ":" + n;
+    }
+
+    /// <summary>Threads named llvmpipe-N, or -1 once the process is gone.</summary>
+    private static int RendererThreads(int pid)
+    {
+        try
+        {
+            return Directory.EnumerateDirectories($"/proc/{pid}/task")
+                .Count(t => File.ReadAllText(Path.Combine(t, "comm")).StartsWith("llvmpipe-", StringComparison.Ordinal));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
+    }
+
+    /// <summary>Whether llvmpipe's driver is mapped into the process: without it there are no threads to count.</summary>
+    private static bool IsSoftwareRenderer(int pid)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{pid}/maps").Contains("swrast_dri.so", StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

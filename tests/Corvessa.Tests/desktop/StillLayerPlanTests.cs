@@ -209,15 +209,43 @@ public sealed class StillLayerPlanTests
     [InlineData(new float[] { 1, 2, 2 }, new float[] { 1, 2 }, new[] { CommandRole.Still, CommandRole.Still })]
     [InlineData(new float[] { 1, 1 }, new float[] { 1, 1, 1 }, new[] { CommandRole.Still, CommandRole.Still, CommandRole.Live })]
     [InlineData(new float[] { }, new float[] { 1 }, new[] { CommandRole.Live })]
+    // As many commands as last frame, one or two changed where they stand (3 and 4 far from the rest).
+    [InlineData(new float[] { 1, 2, 3 }, new float[] { 1, 4, 3 }, new[] { CommandRole.Still, CommandRole.Live, CommandRole.Still })]
+    [InlineData(new float[] { 1, 2, 3 }, new float[] { 1, 3, 3 }, new[] { CommandRole.Still, CommandRole.Still, CommandRole.Live })]
+    [InlineData(new float[] { 2, 1, 3 }, new float[] { 1, 1, 3 }, new[] { CommandRole.Still, CommandRole.Live, CommandRole.Still })]
+    [InlineData(new float[] { 1, 2 }, new float[] { 2, 2 }, new[] { CommandRole.Still, CommandRole.Live })]
+    [InlineData(new float[] { 1, 2, 3 }, new float[] { 3, 2, 1 }, new[] { CommandRole.Still, CommandRole.Still, CommandRole.Still })]
     public void Each_showing_of_a_command_stays_only_as_often_as_the_last_frame_showed_it(float[] last, float[] now, CommandRole[] expected)
     {
-        static Shape Of(float id) => id == 1 ? Box(1, 0, 0, 10, 10) : Box(2, 50, 50, 60, 60);
+        static Shape Of(float id) => id switch
+        {
+            1 => Box(1, 0, 0, 10, 10),
+            2 => Box(2, 50, 50, 60, 60),
+            3 => Box(3, 80, 0, 90, 10),
+            _ => Box(4, 0, 80, 10, 90),
+        };
         var plan = new StillLayerPlan();
         Step(plan, last.Select(Of).ToArray());
 
         var (roles, _) = Step(plan, now.Select(Of).ToArray());
 
         Assert.Equal(expected, roles);
+    }
+
+    // The clock's tick: one command changed where it stands, so the text is new and its old one gone.
+    [Fact]
+    public void A_command_changed_where_it_stands_changes_the_window_where_it_was_and_where_it_is()
+    {
+        var left = Box(1, 0, 0, 10, 10);
+        var right = Box(3, 80, 0, 90, 10);
+        var plan = Settled(left, Box(2, 40, 0, 50, 10), right);
+
+        var (roles, changes) = Step(plan, left, Box(4, 10, 70, 25, 80), right);
+
+        Assert.Equal([CommandRole.Still, CommandRole.Live, CommandRole.Still], roles);
+        // Boxes this close are joined into one.
+        Assert.Equal([new PixelBox(10, 0, 50, 80)], Boxes(changes.Window));
+        Assert.Equal([new PixelBox(40, 0, 50, 10)], Boxes(changes.Layer));
     }
 
     [Fact]

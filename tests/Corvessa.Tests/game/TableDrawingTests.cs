@@ -55,6 +55,27 @@ public class TableDrawingTests
         Assert.Empty(Drawn(h, TableArt.LiftedShadow));
     }
 
+    // The shadows follow what the card slots hold now, not what they held when last drawn.
+    [Fact]
+    public void A_card_slot_that_comes_to_hold_another_object_casts_that_ones_shadow()
+    {
+        var h = Harness().StartGame();
+        var g = h.Game;
+        var slot = g.listCard[6][^1];
+        var card = h.Card(slot);
+        var p = card.Transform.ShownPosition;
+        Assert.Equal(28 + 1, Drawn(h, TableArt.Shadow).Count);
+
+        g.mainCard[slot] = h.World.CreateObject("not a card");
+        var shadows = Drawn(h, TableArt.Shadow);
+
+        Assert.Equal(28, shadows.Count);
+        Assert.DoesNotContain(shadows, s => Near(s.X, p.X + CardShadows.RestingOffset.X) && Near(s.Y, p.Y + CardShadows.RestingOffset.Y));
+
+        g.mainCard[slot] = card.GameObject;
+        Assert.Equal(28 + 1, Drawn(h, TableArt.Shadow).Count);
+    }
+
     [Fact]
     public void A_held_card_casts_a_larger_shadow_further_off_until_it_is_let_go()
     {

@@ -9,10 +9,16 @@ namespace Corvessa.Platform.Input;
 /// </summary>
 public sealed class BoxCollider : Component
 {
-    public bool Enabled { get; set; } = true;
-    public bool ScreenSpace { get; set; }
-    public Vector2 Size { get; set; } = Vector2.One;
-    public Vector2 Offset { get; set; }
+    private bool _enabled = true;
+    private bool _screenSpace;
+    private Vector2 _size = Vector2.One;
+    private Vector2 _offset;
+
+    // Each tells the world, so a hit test that remembers what it found knows to look again.
+    public bool Enabled { get => _enabled; set => Set(ref _enabled, value); }
+    public bool ScreenSpace { get => _screenSpace; set => Set(ref _screenSpace, value); }
+    public Vector2 Size { get => _size; set => Set(ref _size, value); }
+    public Vector2 Offset { get => _offset; set => Set(ref _offset, value); }
 
     public (Vector2 Min, Vector2 Max) Bounds
     {
@@ -30,5 +36,12 @@ public sealed class BoxCollider : Component
     {
         var (min, max) = Bounds;
         return x >= min.X && x <= max.X && y >= min.Y && y <= max.Y;
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        field = value;
+        // A template's or a fresh copy's collider is not in the world yet: its joining tells it.
+        if (IsAttached) World.NotePlacementChanged();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Scenes;
 
 namespace Corvessa.Platform.Input;
@@ -12,11 +13,18 @@ internal sealed class PointerRouter(World world)
     private GameObject? _pressed;
     private GameObject? _hovered;
     private bool _movedSinceDrag;
+    // What the last hover test was worked out from; while all of it holds, it would find the same again.
+    private bool _hoverKnown;
+    private Vector2 _hoverPixel;
+    private CameraView? _hoverView;
+    private int _hoverLive;
+    private int _hoverPlacement;
 
     public void Reset()
     {
         _pressed = null;
         _hovered = null;
+        _hoverKnown = false;
     }
 
     /// <summary>
@@ -104,9 +112,20 @@ internal sealed class PointerRouter(World world)
         _pressed = null;
     }
 
+    /// <summary>
+    /// Tells the object the pointer was over that it has left. It runs every frame, most of them with the
+    /// pointer and everything under it still: the test is skipped while the pointer, the camera's view,
+    /// the live components and every collider and transform are as they were at the last one.
+    /// </summary>
     private void UpdateHover()
     {
+        var pixel = world.Input.Position;
+        var view = world.MainCamera?.View;
+        if (_hoverKnown && pixel == _hoverPixel && view == _hoverView
+            && world.LiveVersion == _hoverLive && world.PlacementVersion == _hoverPlacement) return;
         var now = HitTest();
+        // Read after the test: it cleans the transforms it reads, so a later change to any of them counts.
+        (_hoverKnown, _hoverPixel, _hoverView, _hoverLive, _hoverPlacement) = (true, pixel, view, world.LiveVersion, world.PlacementVersion);
         if (now == _hovered) return;
         Send(_hovered, "OnPointerExit", static h => h.OnPointerExit());
         _hovered = now;

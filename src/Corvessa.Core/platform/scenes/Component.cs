@@ -24,6 +24,8 @@ public abstract class Component
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;
 
+    internal bool IsAttached => _gameObject is not null;
+
     internal bool Awoken { get; set; }
 
     /// <summary>Its object is in the world and active: it updates, draws, runs routines and moves.</summary>

@@ -116,8 +116,16 @@ public sealed class Transform
     private void Invalidate()
     {
         if (_dirty) return;
+        // Only a clean transform has been read since it last changed: one already dirty changed unseen.
+        GameObject.World.NotePlacementChanged();
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirty) return;
         _dirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].Invalidate();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     /// <summary>This transform with its world values up to date, its parents' first.</summary>

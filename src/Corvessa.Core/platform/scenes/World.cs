@@ -99,6 +99,14 @@ public sealed class World
     /// <summary>Changes whenever a component joins or leaves the world or an object is shown or hidden.</summary>
     internal int LiveVersion => _index.LiveVersion;
 
+    /// <summary>
+    /// Goes up whenever a transform read since it last changed changes again (so whatever was worked out
+    /// from where objects lie may be stale) or a collider's shape or state is set.
+    /// </summary>
+    internal int PlacementVersion { get; private set; }
+
+    internal void NotePlacementChanged() => PlacementVersion++;
+
     /// <summary>The first camera made that is still in the world; looked for again only when components came or went.</summary>
     public Camera? MainCamera
     {

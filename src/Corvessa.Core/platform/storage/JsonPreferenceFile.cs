@@ -7,7 +7,7 @@ namespace Corvessa.Platform.Storage;
 /// <summary>
 /// The preference store kept in one JSON file, held by this program alone (<see cref="StoreFile"/>) from the
 /// moment it is constructed. Every <see cref="Save"/> puts the whole store in the file atomically
-/// (<see cref="StoreFile.Save"/>). Nothing in the file
+/// (<see cref="StoreFile.Replace"/>, or in place: <see cref="StoreFile.TryWriteInPlace"/>). Nothing in the file
 /// is ever lost: a file that cannot be read as preferences is moved aside and the store starts empty; keys of
 /// a wrong type are dropped alone, with a copy of the file kept aside first. When the file cannot be kept
 /// that way, the store is refused rather than saved over.
@@ -100,13 +100,18 @@ public sealed class JsonPreferenceFile : IPreferenceStore, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         try
         {
-            if (_fileWritten && !File.Exists(FilePath))
-            {
-                _log.Line($"Preferences: {FilePath} was deleted while the game ran; writing it again with every value.");
-                _fileWritten = false;
-            }
             PreferenceJson.Write(_entries, _writer, _buffer, _encoded);
-            _file.Save(_buffer.WrittenSpan);
+            // Written in place, the store was found to be the very file last written; only a save that
+            // replaces it looks for one deleted meanwhile, which spares the clock's tick a look at the folder.
+            if (!_file.TryWriteInPlace(_buffer.WrittenSpan))
+            {
+                if (_fileWritten && !File.Exists(FilePath))
+                {
+                    _log.Line($"Preferences: {FilePath} was deleted while the game ran; writing it again with every value.");
+                    _fileWritten = false;
+                }
+                _file.Replace(_buffer.WrittenSpan);
+            }
             _unsaved = false;
             _fileWritten = true;
             if (_failing) _log.Line($"Preferences: saved again to {FilePath}; nothing was lost.");

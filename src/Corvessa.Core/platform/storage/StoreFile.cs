@@ -130,7 +130,9 @@ public sealed class StoreFile : IDisposable
         if (!TryWriteInPlace(contents)) Replace(contents);
     }
 
-    private bool TryWriteInPlace(ReadOnlySpan<byte> contents)
+    /// <summary>The in-place half of <see cref="Save"/>: whether the contents are saved (or already held) without replacing the file.</summary>
+    /// <exception cref="IOException">The store was not saved.</exception>
+    internal bool TryWriteInPlace(ReadOnlySpan<byte> contents)
     {
         if (!OperatingSystem.IsLinux() || _current is null || _heldLength != contents.Length) return false;
         var held = _held.AsSpan(0, _heldLength);

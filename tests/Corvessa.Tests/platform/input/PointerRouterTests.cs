@@ -134,6 +134,67 @@ public sealed class PointerRouterTests
         Assert.Equal(["A exit (2, 0)", "B exit (9, 9)"], _journal);
     }
 
+    public enum UnderStillPointer { Nothing, GlidesAway, ParentMoves, PanelShown, NearerEnabled, Disabled, Shrunk, OffsetAway, CameraMoves, Hidden, TurnedEdgeOn, Zoomed, FrontDestroyedThenBackMoves, ScreenWidens }
+
+    // The pointer stays still: what lies under it changes with no pointer event, and the object it was
+    // over hears it has left at the very next frame, as if the pointer were tested every frame.
+    [Theory]
+    [InlineData(UnderStillPointer.Nothing, new string[0])]
+    [InlineData(UnderStillPointer.GlidesAway, new[] { "A exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.ParentMoves, new[] { "A exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.PanelShown, new[] { "A exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.NearerEnabled, new[] { "A exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.Disabled, new[] { "A exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.Shrunk, new[] { "A exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.OffsetAway, new[] { "A exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.CameraMoves, new[] { "A exit (6.3, 0.2)" })]
+    [InlineData(UnderStillPointer.Hidden, new[] { "A exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.TurnedEdgeOn, new[] { "A exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.Zoomed, new[] { "A exit (1.2, 0.8)" })]
+    // A destroyed object hears nothing, but the one found under the pointer instead does, when it goes.
+    [InlineData(UnderStillPointer.FrontDestroyedThenBackMoves, new[] { "B exit (0.3, 0.2)" })]
+    [InlineData(UnderStillPointer.ScreenWidens, new[] { "A exit (-5.36, 0.7)" })]
+    public void What_comes_or_goes_under_a_still_pointer_is_heard_at_the_next_frame(UnderStillPointer change, string[] expected)
+    {
+        var holder = World.CreateObject("holder");
+        var a = Target("A", 0, 0, 0, size: 1, parent: holder.Transform);
+        var b = Target("B", 0, 0, 1, size: 3);
+        var nearer = Target("nearer", 0, 0, -1, size: 1);
+        nearer.RequireComponent<BoxCollider>().Enabled = false;
+        var pixel = World.MainCamera!.WorldToScreenPoint(new Vector3(0.3f, 0.2f, 0));
+        var panel = Target("panel", pixel.X, pixel.Y, 0, size: 40);
+        panel.RequireComponent<BoxCollider>().ScreenSpace = true;
+        panel.SetActive(false);
+        Queue(PointerEventKind.Move, 0.3f, 0.2f);
+        _world.Step(2);
+        Assert.Empty(_journal);
+
+        var collider = a.RequireComponent<BoxCollider>();
+        switch (change)
+        {
+            case UnderStillPointer.GlidesAway: a.Transform.Position = new Vector3(5, 0, 0); break;
+            case UnderStillPointer.ParentMoves: holder.Transform.Position = new Vector3(0, 5, 0); break;
+            case UnderStillPointer.PanelShown: panel.SetActive(true); break;
+            case UnderStillPointer.NearerEnabled: nearer.RequireComponent<BoxCollider>().Enabled = true; break;
+            case UnderStillPointer.Disabled: collider.Enabled = false; break;
+            case UnderStillPointer.Shrunk: collider.Size = new Vector2(0.2f); break;
+            case UnderStillPointer.OffsetAway: collider.Offset = new Vector2(4, 0); break;
+            case UnderStillPointer.CameraMoves: World.MainCamera!.Transform.Position += new Vector3(6, 0, 0); break;
+            case UnderStillPointer.Hidden: a.SetActive(false); break;
+            case UnderStillPointer.TurnedEdgeOn: holder.Transform.LocalRotationY = MathF.PI / 2; break;
+            case UnderStillPointer.Zoomed: World.MainCamera!.ViewHeight *= 4; break;
+            case UnderStillPointer.FrontDestroyedThenBackMoves:
+                World.Destroy(a);
+                _world.Step(2);
+                b.Transform.Position = new Vector3(-5, 0, 1);
+                break;
+            case UnderStillPointer.ScreenWidens: World.Screen.Resize(World.Screen.Width * 3, World.Screen.Height); break;
+        }
+        _world.Step();
+
+        Assert.Equal(expected, _journal);
+    }
+
     // Leaving is seen at the event that leaves, so a release in the same frame comes after it: a
     // button that cancels on leaving cannot act on a slide-off however fast the hand was.
     public static TheoryData<string, (PointerEventKind Kind, float X, float Y)[], string[]> SlideOffGestures => new()

@@ -202,9 +202,11 @@ public sealed class JsonPreferenceFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AStoreDeletedWhileInUseIsWrittenAgainWholeAndSaidSoOnce(bool existedAtStart)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    // A save with nothing new between (it writes nothing) neither says it writes nor makes the line come twice.
+    [InlineData(true, true)]
+    public void AStoreDeletedWhileInUseIsWrittenAgainWholeAndSaidSoOnce(bool existedAtStart, bool savedUnchangedFirst)
     {
         string path = _folder.PathOf("prefs.json");
         if (existedAtStart) File.WriteAllText(path, "{\"wins\": 1}");
@@ -213,6 +215,7 @@ public sealed class JsonPreferenceFileTests : IDisposable
         store.Save();
 
         File.Delete(path);
+        if (savedUnchangedFirst) store.Save();
         store.SetInt("wins", 3);
         store.Save();
         store.Save();
