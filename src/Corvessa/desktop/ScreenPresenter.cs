@@ -34,22 +34,22 @@ internal sealed unsafe partial class ScreenPresenter
     {
         var swapsOnly = new ScreenPresenter(IntPtr.Zero, 0, null);
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return swapsOnly;
-        try
-        {
-            var display = glXGetCurrentDisplay();
-            var drawable = glXGetCurrentDrawable();
-            if (display == IntPtr.Zero || drawable == 0) return swapsOnly;
-            var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, XDefaultScreen(display))) ?? "";
-            if (!extensions.Split(' ').Contains(Extension)) return swapsOnly;
-            var copy = glXGetProcAddressARB("glXCopySubBufferMESA\0"u8);
-            if (copy == IntPtr.Zero) return swapsOnly;
-            return new ScreenPresenter(display, drawable, (delegate* unmanaged<IntPtr, nuint, int, int, int, int, void>)copy);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        var currentDisplay = (delegate* unmanaged<IntPtr>)GlxLibrary.Export("glXGetCurrentDisplay");
+        var currentDrawable = (delegate* unmanaged<nuint>)GlxLibrary.Export("glXGetCurrentDrawable");
+        var queryExtensions = (delegate* unmanaged<IntPtr, int, IntPtr>)GlxLibrary.Export("glXQueryExtensionsString");
+        if (currentDisplay == null || currentDrawable == null || queryExtensions == null)
         {
             log.Line("window: GLX was not found; every frame puts the whole window on the screen");
             return swapsOnly;
         }
+        var display = currentDisplay();
+        var drawable = currentDrawable();
+        if (display == IntPtr.Zero || drawable == 0) return swapsOnly;
+        var extensions = Marshal.PtrToStringUTF8(queryExtensions(display, XDefaultScreen(display))) ?? "";
+        if (!extensions.Split(' ').Contains(Extension)) return swapsOnly;
+        var copy = GlxLibrary.Function("glXCopySubBufferMESA\0"u8);
+        if (copy == IntPtr.Zero) return swapsOnly;
+        return new ScreenPresenter(display, drawable, (delegate* unmanaged<IntPtr, nuint, int, int, int, int, void>)copy);
     }
 
     /// <summary>Puts the boxes on the screen, or the whole window when <paramref name="whole"/> or when parts cannot be copied.</summary>
@@ -65,23 +65,6 @@ internal sealed unsafe partial class ScreenPresenter
         foreach (var box in boxes)
             if (!box.IsEmpty) _copySubBuffer(_display, _drawable, box.X0, height - box.Y1, box.X1 - box.X0, box.Y1 - box.Y0);
     }
-
-    private static IntPtr glXGetProcAddressARB(ReadOnlySpan<byte> name)
-    {
-        fixed (byte* n = name) return glXGetProcAddressARB(n);
-    }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial IntPtr glXGetCurrentDisplay();
-
-    [LibraryImport("libGL.so.1")]
-    private static partial nuint glXGetCurrentDrawable();
-
-    [LibraryImport("libGL.so.1")]
-    private static partial IntPtr glXQueryExtensionsString(IntPtr display, int screen);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
-    private static partial IntPtr glXGetProcAddressARB(byte* name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);

@@ -25,20 +25,13 @@ internal sealed partial class WindowExposures
     private WindowExposures(IntPtr display) => _display = display;
 
     /// <summary>The window's exposures, once its GL context is current; none where the window does not go through X.</summary>
-    public static WindowExposures Find(PlatformLog log)
+    public static unsafe WindowExposures Find(PlatformLog log)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new WindowExposures(IntPtr.Zero);
-        try
-        {
-            var display = glXGetCurrentDisplay();
-            if (display == IntPtr.Zero) log.Line(NotFound);
-            return new WindowExposures(display);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            log.Line(NotFound);
-            return new WindowExposures(IntPtr.Zero);
-        }
+        var currentDisplay = (delegate* unmanaged<IntPtr>)GlxLibrary.Export("glXGetCurrentDisplay");
+        var display = currentDisplay == null ? IntPtr.Zero : currentDisplay();
+        if (display == IntPtr.Zero) log.Line(NotFound);
+        return new WindowExposures(display);
     }
 
     /// <summary>Whether X said the window lost some of its picture since the last call; those notices are taken off its queue.</summary>
@@ -53,9 +46,6 @@ internal sealed partial class WindowExposures
         while (XCheckTypedEvent(_display, Expose, buffer) != 0) exposed = true;
         return exposed;
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial IntPtr glXGetCurrentDisplay();
 
     [LibraryImport("libX11.so.6")]
     private static partial int XEventsQueued(IntPtr display, int mode);

@@ -1,31 +1,25 @@
-using System.Runtime.InteropServices;
-
 namespace Corvessa.Desktop;
 
 /// <summary>Reads pixels of the buffer being drawn to (the window's), four bytes each, red first, rows from the bottom as OpenGL counts them.</summary>
-internal static unsafe partial class WindowPixels
+internal static unsafe class WindowPixels
 {
     private const uint GlRgba = 0x1908;
     private const uint GlUnsignedByte = 0x1401;
 
+    private static delegate* unmanaged<int, int, int, int, uint, uint, byte*, void> _readPixels;
     private static bool _missing;
 
-    /// <summary>False, reading nothing, where no OpenGL library of that name is found.</summary>
+    /// <summary>False, reading nothing, where no OpenGL is found to read with.</summary>
     public static bool TryRead(int x, int y, int width, int height, byte* into)
     {
         if (_missing) return false;
-        try
+        if (_readPixels == null)
         {
-            glReadPixels(x, y, width, height, GlRgba, GlUnsignedByte, into);
-            return true;
+            _readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, byte*, void>)GlxLibrary.Function("glReadPixels\0"u8);
+            _missing = _readPixels == null;
+            if (_missing) return false;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _missing = true;
-            return false;
-        }
+        _readPixels(x, y, width, height, GlRgba, GlUnsignedByte, into);
+        return true;
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glReadPixels(int x, int y, int width, int height, uint format, uint type, byte* pixels);
 }

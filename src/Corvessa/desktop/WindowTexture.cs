@@ -12,7 +12,7 @@ internal sealed partial class WindowTexture : IDisposable
 {
     private RenderTexture2D _target;
     private bool _loaded;
-    private byte[]? _strip;
+    private readonly ReadbackStrip _strip = new();
 
     public int Width => _loaded ? _target.Texture.Width : 0;
     public int Height => _loaded ? _target.Texture.Height : 0;
@@ -77,9 +77,7 @@ internal sealed partial class WindowTexture : IDisposable
         // Read back and sent up a strip at a time: the software renderer copies them on the CPU, where a copy
         // between buffers of two pixel layouts would compile a shader of its own, megabytes of memory.
         var width = box.X1 - box.X0;
-        var rows = Math.Max(1, StripBytes / (width * 4));
-        if (_strip is null || _strip.Length < rows * width * 4) _strip = new byte[rows * width * 4];
-        fixed (byte* strip = _strip)
+        fixed (byte* strip = _strip.For(width, out var rows))
         {
             for (var y = box.Y1; y > box.Y0; y -= rows)
             {
@@ -113,8 +111,6 @@ internal sealed partial class WindowTexture : IDisposable
         _loaded = false;
     }
 
-    // A strip of rows read back at a time: small, whatever the box.
-    private const int StripBytes = 256 * 1024;
     private const uint GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
 
