@@ -76,7 +76,7 @@ internal static class FaultSoak
             script.Append("# the disk is full from here\n").Append(RandomScript.Play(world, random, FramesOfPlay))
                 .Append(RandomScript.PlayLines(world, "tap stock\ntap stock\ntap stock\n"));
             if (world.Game!.demMove == movesBefore) problems.Add("no move was made while the disk was full");
-            if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(lastGood)) problems.Add("the store on the full disk is not the last one saved");
+            problems.AddRange(SavedSinceFull(path, lastGood, movesBefore));
             var said = log.Lines.Count(l => l.Contains("could not save", StringComparison.Ordinal));
             if (said != 1) problems.Add($"the full disk was reported {said} times, not once");
 
@@ -84,6 +84,23 @@ internal static class FaultSoak
             script.Append("# space again\n").Append(RandomScript.PlayLines(world, "tap stock\n"));
             if (!log.Lines.Any(l => l.Contains("saved again", StringComparison.Ordinal))) problems.Add("the store never said it saved again");
         });
+
+    /// <summary>
+    /// What a full disk may leave: the store as it was when the disk filled, or a later whole store. A save
+    /// that rewrites a few bytes in place (the clock's tick) needs no new space and still succeeds.
+    /// </summary>
+    private static IEnumerable<string> SavedSinceFull(string path, byte[] lastGood, int movesWhenFull)
+    {
+        if (File.ReadAllBytes(path).AsSpan().SequenceEqual(lastGood)) yield break;
+        var saved = StoreText.Read(path, out var unreadable);
+        if (saved is null)
+        {
+            yield return $"the store on the full disk does not parse: {unreadable}";
+            yield break;
+        }
+        if (saved.GetInt("move") < movesWhenFull) yield return "the store on the full disk went back to fewer moves";
+        foreach (var p in ResumeCheck.Problems(saved)) yield return "the store on the full disk: " + p;
+    }
 
     /// <summary>Play on a store whose file is deleted in the middle.</summary>
     private static (List<string>, string) DeletedStore(string folder, long seed, Random random) =>
