@@ -24,6 +24,7 @@ public sealed class World
     private readonly List<Component> _components = [];
     private readonly ComponentIndex _index = new();
     private readonly ComponentStarts _starts;
+    private readonly FrameHooks _hooks;
     private readonly List<GameObject> _toDestroy = [];
     private readonly RealtimeDelays _realtimeDelays = new();
     private readonly Action<Action> _runDelayed;
@@ -57,6 +58,7 @@ public sealed class World
         _scenes = scenes;
         _pointer = new PointerRouter(this);
         _starts = new ComponentStarts(this);
+        _hooks = new FrameHooks(this, _index);
         _runDelayed = continuation => Run(null, "a delayed call", _ => continuation());
         _art = new ArtRescaler(Screen, Sprites);
         Ads = services.Ads?.Invoke(this) ?? new NoAds();
@@ -139,10 +141,10 @@ public sealed class World
             _starts.StartPending();
             Input.BeginFrame();
             _pointer.DeliverQueued(_starts.StartPendingAction);
-            RunUpdates();
+            _hooks.RunUpdates();
             _bodies.Integrate(_index.Bodies, Time.Time, Time.DeltaTime);
             Routines.Step(Time, endOfFrame: false);
-            RunScreenPasses();
+            _hooks.RunScreenPasses();
             if (_art.Update(Time.RealTime)) _frames.Invalidate();
             draw?.Invoke(_frames.Build(this));
             Routines.Step(Time, endOfFrame: true);
@@ -243,7 +245,7 @@ public sealed class World
         if (_starts.AnyStartable()) return now;
         if (BodyMotion.AnyMoving(_index.Bodies)) return now;
         foreach (var c in _index.Players)
-            if (c is IPlaysByItself { IsPlaying: true } && IsLive(c)) return now;
+            if (c is IPlaysByItself { IsPlaying: true } && c.IsActiveInScene) return now;
         var due = Math.Min(_art.DueAt(now), _realtimeDelays.EarliestDue());
         var routineDue = Routines.EarliestDue();
         if (routineDue <= Time.Time + Routine.TimeEpsilon) return now;
@@ -312,8 +314,6 @@ public sealed class World
         _prefs.TakeBack(mark);
     }
 
-    private static bool IsLive(Component c) => c.IsActiveInScene;
-
     private static List<T> Snapshot<T>(List<T> items) => [.. items];
 
     /// <summary>An object has just been shown or hidden in the hierarchy: components waiting on one shown may start.</summary>
@@ -321,32 +321,6 @@ public sealed class World
     {
         _index.NoteActivityChanged();
         if (active) _starts.NoteBecameActive();
-    }
-
-    /// <summary>The every-frame hooks, in the order the components were made; those found empty are not called again.</summary>
-    private void RunUpdates()
-    {
-        // By index: a hook may add components (they start next frame), and none goes before the frame ends.
-        var updating = _index.Updating;
-        var count = updating.Count;
-        var empty = false;
-        for (var i = 0; i < count; i++)
-        {
-            if (updating[i] is not { Started: true } c || !IsLive(c)) continue;
-            Run(c, "Update", static c => c.Update());
-            empty |= c.KeepsEmptyUpdate;
-        }
-        if (empty) _index.ForgetEmptyUpdates();
-    }
-
-    // By index: a pass may add components (they wait for the next frame), and nothing is removed mid-frame.
-    private void RunScreenPasses()
-    {
-        var passes = _index.ScreenPasses;
-        var count = passes.Count;
-        for (var i = 0; i < count; i++)
-            if (passes[i].Started && IsLive(passes[i]))
-                Run(passes[i], "OnScreenPass", static c => ((IScreenPass)c).OnScreenPass());
     }
 
     private void DestroyPending()
