@@ -28,16 +28,12 @@ public sealed class CardShadows : Component, IDrawable
     private readonly Dictionary<(int X, int Y), CardController> _lowest = [];
     // Each card slot's object, how many components it had and its controller, looked up again only when the
     // slot holds another object or it gained a component: a lookup by class type-checks each component.
-    private GameObject?[] _cardObjects = [];
-    private int[] _componentCounts = [];
-    private CardController?[] _cards = [];
+    private (GameObject? Object, int Components, CardController? Card)[] _slots = [];
 
     protected internal override void OnCopied(CopyMap copies)
     {
         game = copies.Of(game);
-        _cardObjects = copies.OwnArray(_cardObjects);
-        _componentCounts = copies.OwnArray(_componentCounts);
-        _cards = copies.OwnArray(_cards);
+        _slots = copies.OwnArray(_slots, e => (copies.Of(e.Object), e.Components, copies.Of(e.Card)));
     }
 
     public void Collect(List<DrawCommand> commands)
@@ -69,18 +65,10 @@ public sealed class CardShadows : Component, IDrawable
 
     private CardController? ControllerOf(GameObject o, int slot)
     {
-        if (_cards.Length <= slot)
-        {
-            Array.Resize(ref _cardObjects, slot + 1);
-            Array.Resize(ref _componentCounts, slot + 1);
-            Array.Resize(ref _cards, slot + 1);
-        }
-        if (_cardObjects[slot] != o || _componentCounts[slot] != o.Components.Count)
-        {
-            _cardObjects[slot] = o;
-            _componentCounts[slot] = o.Components.Count;
-            _cards[slot] = o.GetComponent<CardController>();
-        }
-        return _cards[slot];
+        if (_slots.Length <= slot) Array.Resize(ref _slots, slot + 1);
+        ref var cached = ref _slots[slot];
+        if (cached.Object != o || cached.Components != o.Components.Count)
+            cached = (o, o.Components.Count, o.GetComponent<CardController>());
+        return cached.Card;
     }
 }

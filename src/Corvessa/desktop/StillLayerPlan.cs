@@ -141,7 +141,9 @@ public sealed class StillLayerPlan
             }
         }
         // In place, the rest stayed in their order, and what is gone is what was where the changes are.
-        var reordered = inPlace ? GoneInPlace(whole) : viewMoved || !LastTailMatched(same, whole);
+        var reordered = false;
+        if (inPlace) AddGoneInPlace(whole);
+        else reordered = viewMoved || !LastTailMatched(same, whole);
         _lastView = scene.View;
         Remember(commands, footprints);
 
@@ -184,11 +186,10 @@ public sealed class StillLayerPlan
         return true;
     }
 
-    /// <summary>Adds where the changed commands were drawn last frame to the window's changes; the order stays (false).</summary>
-    private bool GoneInPlace(in PixelBox whole)
+    /// <summary>Adds where the changed commands were drawn last frame to the window's changes.</summary>
+    private void AddGoneInPlace(in PixelBox whole)
     {
         foreach (var i in _changedAt) _windowChanges.Add(_lastTouched[i], whole);
-        return false;
     }
 
     /// <summary>
