@@ -146,6 +146,8 @@ public sealed class ClipStoreTests : IDisposable
         {
             store.Prepare("tap");
             store.Prepare("tap");
+            // Made by the preparing alone, before anyone asks.
+            Assert.True(source.Built.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken), "preparing made nothing");
         }
         var clip = store.Load("tap");
         store.Prepare("tap");
@@ -153,7 +155,7 @@ public sealed class ClipStoreTests : IDisposable
         Assert.Same(BuiltInTap, clip);
         Assert.Same(clip, store.Load("tap"));
         Assert.Equal(1, source.Builds);
-        Assert.Equal(prepared, source.BuiltOn != Environment.CurrentManagedThreadId);
+        if (!prepared) Assert.Equal(Environment.CurrentManagedThreadId, source.BuiltOn);
         // A name nobody has, prepared, is still nobody's.
         store.Prepare("whistle");
         Assert.Null(store.Load("whistle"));
@@ -168,6 +170,9 @@ public sealed class ClipStoreTests : IDisposable
         /// <summary>The thread the clip was last built on.</summary>
         public int BuiltOn { get; private set; }
 
+        /// <summary>Set once the clip has been built.</summary>
+        public ManualResetEventSlim Built { get; } = new();
+
         public IEnumerable<string> Names => [clip.Name];
 
         public IEnumerable<string> MadeAtStart => madeAtStart ? Names : [];
@@ -177,6 +182,7 @@ public sealed class ClipStoreTests : IDisposable
             if (name != clip.Name) return null;
             Interlocked.Increment(ref _builds);
             BuiltOn = Environment.CurrentManagedThreadId;
+            Built.Set();
             return clip;
         }
     }
