@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvessa.Platform.Core;
+using Corvessa.Screens;
 
 namespace Corvessa.Game;
 
@@ -20,6 +21,7 @@ internal static class AutoCompletion
     {
         if (g.autocom != 0 || !IsDecided(g)) yield break;
         g.autocom = 1;
+        g.gameWin.GetComponent<GameWinController>()?.WinComing();
         g.autoLockShift = 1 - GamePlayController.DemTranslate;
         GamePlayController.DemTranslate = 1;
         try

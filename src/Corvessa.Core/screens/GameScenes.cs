@@ -1,5 +1,6 @@
 using Corvessa.Game;
 using Corvessa.Platform.Scenes;
+using Corvessa.Screens.Art;
 
 namespace Corvessa.Screens;
 
@@ -11,6 +12,15 @@ public static class GameScenes
 
     /// <summary>The scenes a start may go straight to, skipping the boot scene.</summary>
     public static IReadOnlyList<string> Selectable { get; } = [GameStartScene.Name, GamePlayScene.Name];
+
+    /// <summary>
+    /// Whether a start in <paramref name="scene"/> draws the built-in picture <paramref name="path"/> ahead,
+    /// while the window opens: all of them but the menu's when the start skips the menu, and the more-apps
+    /// list's placeholder, which waits for that list to be filled. Any of those is drawn when first asked
+    /// for, in a few milliseconds; drawn ahead, it would stay in memory unused.
+    /// </summary>
+    public static bool DrawnAheadFor(string scene, string path) =>
+        path != ScreenArt.AppPlaceholder && (scene != GamePlayScene.Name || !GameStartScene.Pictures.Contains(path));
 
     public static SceneRegistry Registry() => new SceneRegistry()
         .Add(BootScene.Name, BootScene.Build)

@@ -6,6 +6,7 @@ using Corvessa.Platform.Audio;
 using Corvessa.Platform.Core;
 using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Scenes;
+using Corvessa.Screens.Sounds;
 using Corvessa.Services;
 using Corvessa.Services.Ads;
 
@@ -48,10 +49,17 @@ public sealed class GameWinController : Component
         shareNote = copies.Of(shareNote);
     }
 
+    /// <summary>
+    /// A win is on its way: the game has begun to play itself out. The fanfare is made now, on a worker
+    /// (it takes tens of milliseconds, a dropped frame or two if made at the win), so the panel plays it at once.
+    /// </summary>
+    public void WinComing() => World.Clips.Prepare(WinFanfare.Name);
+
     /// <summary>The win, each time the panel is shown.</summary>
     protected internal override void OnEnable()
     {
         // The fanfare plays whatever the sound setting.
+        if (audioWin is { Clip: null } source) source.Clip = World.Clips.Load(WinFanfare.Name);
         audioWin?.Play();
         AdsControllerNew.Instance?.ShowInterstitialAds();
         World.FindObjectOfType<TextTimeController>()?.StopAllCoroutines();

@@ -5,7 +5,6 @@ using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Input;
 using Corvessa.Platform.Scenes;
 using Corvessa.Screens.Art;
-using Corvessa.Screens.Sounds;
 using Corvessa.Services;
 
 namespace Corvessa.Screens;
@@ -39,8 +38,8 @@ public static class WinPanel
     {
         var root = world.CreateObject("gameWin");
         var win = root.AddComponent<GameWinController>();
+        // Its clip, the fanfare, is made when a win comes near.
         win.audioWin = root.AddComponent<SoundSource>();
-        win.audioWin.Clip = world.Clips.Load(WinFanfare.Name);
 
         WindowCover.Build(world, root, CoverDepth, Shade);
 

@@ -92,7 +92,8 @@ public static class Launcher
             var skin = ResourceStore.DefaultSkinFolder();
             var sprites = new ResourceStore(log, skin, BuiltInMedia.Pictures(), screen.Layout.Scale);
             // The pictures and sounds are made side by side on workers while the rest starts.
-            sprites.DrawAhead();
+            var firstScene = options.Scene ?? GameScenes.First;
+            sprites.DrawAhead(path => GameScenes.DrawnAheadFor(firstScene, path));
             var clips = new ClipStore(log, skin, BuiltInMedia.Sounds());
             clips.MakeAhead();
             sound = options.Headless ? null : new RaylibSoundOutput(log);
@@ -102,7 +103,7 @@ public static class Launcher
             var games = new LocalGamesService(GPGSIds.Boards, leaderboards, TimeProvider.System);
             var world = new World(new WorldServices(log, prefs, (ISoundOutput?)sound ?? new SilentSound(), sprites, random, screen, clips, urls,
                 games, share, new LocalAnalyticsClient(), Ads: w => new LocalAds(w)), GameScenes.Registry());
-            world.LoadSceneNow(options.Scene ?? GameScenes.First);
+            world.LoadSceneNow(firstScene);
             return world;
         }
         try

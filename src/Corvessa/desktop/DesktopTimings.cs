@@ -65,6 +65,7 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
         var sinceProcess = (DateTime.Now - self.StartTime).TotalSeconds;
         Write($"timing: first frame presented {sinceProcess:F3} s after the process started, "
             + $"{_firstPresented:F3} s after the host started");
+        ManagedHeap("at the first frame");
     }
 
     /// <summary>What the cached drawing did for a presented frame: whether it drew its still layer again, how much it drew over it and how much it skipped.</summary>
@@ -79,6 +80,7 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
     /// <param name="windowKeepsFrames">Whether the window's buffer was seen to keep the last frame, so only changes were copied.</param>
     public void Finished(bool windowKeepsFrames)
     {
+        ManagedHeap("at exit");
         Write($"timing: the window keeps its last frame: {(windowKeepsFrames ? "yes" : "no")}");
         var seconds = _lastStep - _firstPresented;
         var steps = _steps - _stepsAtFirstPresent;
@@ -95,6 +97,26 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
                 + $"{(double)_liveCommands / _presented:F1} commands a frame drawn over it, {(double)_hiddenCommands / _presented:F1} skipped as hidden");
         }
     }
+
+    /// <summary>
+    /// What the managed heap holds: everything allocated and not yet collected, then what the last
+    /// collection found live, committed and fragmented, and how much of it lay in each generation and in
+    /// the large-object heap, which only a full collection sweeps (the collector measures these only
+    /// when it runs).
+    /// </summary>
+    private void ManagedHeap(string when)
+    {
+        if (!enabled) return;
+        var last = GC.GetGCMemoryInfo();
+        var sizes = last.GenerationInfo.ToArray();
+        string Size(int generation) => generation < sizes.Length ? Megabytes(sizes[generation].SizeAfterBytes) : "?";
+        Write($"timing: managed heap {when}: {Megabytes(GC.GetTotalMemory(false))} MB in use, "
+            + $"{Megabytes(GC.GetTotalAllocatedBytes())} MB allocated since the start; after the last of {GC.CollectionCount(0)} collections "
+            + $"{Megabytes(last.HeapSizeBytes)} MB heap, {Megabytes(last.TotalCommittedBytes)} MB committed, {Megabytes(last.FragmentedBytes)} MB fragmented "
+            + $"(generation 0 {Size(0)}, 1 {Size(1)}, 2 {Size(2)}, large objects {Size(3)}, pinned {Size(4)} MB)");
+    }
+
+    private static string Megabytes(long bytes) => (bytes / 1048576.0).ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
 
     private void KeepIfLong(double seconds)
     {

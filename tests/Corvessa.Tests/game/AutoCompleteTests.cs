@@ -1,4 +1,9 @@
+using System.Globalization;
 using Corvessa.Game;
+using Corvessa.Platform.Audio;
+using Corvessa.Platform.Core;
+using Corvessa.Screens;
+using Corvessa.Screens.Sounds;
 using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Game;
@@ -144,5 +149,44 @@ public class AutoCompleteTests
         Assert.Single(h.Log.Lines, l => l.Contains("auto-completion"));
         g.autoComplete();
         Assert.Equal(1, g.autocom);
+    }
+
+    [Fact]
+    public void The_fanfare_is_made_as_the_game_begins_to_play_itself_out_and_the_win_plays_it_as_synthesized()
+    {
+        var clips = new WatchedClips(new ClipStore(new PlatformLog(TextWriter.Null), null, BuiltInMedia.Sounds()));
+        var h = new GameHarness(clips: clips).StartFrom(Decided());
+        var start = h.World.Time.Time;
+        clips.Now = () => h.World.Time.Time - start;
+        Assert.DoesNotContain(clips.Calls, c => c.Contains(WinFanfare.Name));
+
+        h.Game.autoComplete();
+        Assert.True(h.Host.StepUntil(() => h.Game.gameWin.ActiveSelf, 5));
+
+        Assert.Equal([$"prepare {WinFanfare.Name} at 0.0", $"load {WinFanfare.Name} at 2.6"],
+            clips.Calls.Where(c => c.Contains(WinFanfare.Name)));
+        var played = Assert.Single(h.Sounds.Played, s => s.ClipName == WinFanfare.Name);
+        Assert.Equal(2.6, played.GameTime - start, 6);
+        Assert.Equal(WinFanfare.Build().Samples, clips.Loaded[WinFanfare.Name]!.Samples);
+    }
+
+    /// <summary>A clip store that writes down what is asked of it, and when.</summary>
+    private sealed class WatchedClips(IClipStore inner) : IClipStore
+    {
+        public Func<double> Now { get; set; } = () => 0;
+        public List<string> Calls { get; } = [];
+        public Dictionary<string, AudioClip?> Loaded { get; } = [];
+
+        public AudioClip? Load(string name)
+        {
+            Calls.Add(string.Create(CultureInfo.InvariantCulture, $"load {name} at {Now():F1}"));
+            return Loaded[name] = inner.Load(name);
+        }
+
+        public void Prepare(string name)
+        {
+            Calls.Add(string.Create(CultureInfo.InvariantCulture, $"prepare {name} at {Now():F1}"));
+            inner.Prepare(name);
+        }
     }
 }

@@ -21,12 +21,22 @@ public sealed class ClipStore(PlatformLog log, string? playerFolder, IEnumerable
     private Dictionary<string, Task<AudioClip?>>? _madeAhead;
 
     /// <summary>
-    /// Starts synthesizing every built-in clip on workers, side by side, so that a scene asking for them
-    /// soon after finds them done. The sources work from their recipes alone.
+    /// Starts synthesizing the built-in clips made at start on workers, side by side, so that a scene
+    /// asking for them soon after finds them done. The sources work from their recipes alone.
     /// </summary>
-    public void MakeAhead() =>
-        _madeAhead = _sources.SelectMany(source => source.Names).Distinct(StringComparer.Ordinal)
-            .ToDictionary(name => name, name => Task.Run(() => BuildIn(name)), StringComparer.Ordinal);
+    public void MakeAhead()
+    {
+        foreach (var name in _sources.SelectMany(source => source.MadeAtStart).Distinct(StringComparer.Ordinal)) Prepare(name);
+    }
+
+    /// <summary>Starts synthesizing the built-in clip <paramref name="name"/> on a worker, unless it is made or being made.</summary>
+    public void Prepare(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _madeAhead ??= new(StringComparer.Ordinal);
+        if (_cache.ContainsKey(name) || _madeAhead.ContainsKey(name)) return;
+        _madeAhead[name] = Task.Run(() => BuildIn(name));
+    }
 
     /// <summary>The clip called <paramref name="name"/>, or null when no one has it.</summary>
     public AudioClip? Load(string name)

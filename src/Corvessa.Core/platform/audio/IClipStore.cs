@@ -4,4 +4,10 @@ namespace Corvessa.Platform.Audio;
 public interface IClipStore
 {
     AudioClip? Load(string name);
+
+    /// <summary>
+    /// The clip called <paramref name="name"/> will soon be asked for: it is made now, away from the
+    /// frame, so the <see cref="Load"/> that follows finds it done.
+    /// </summary>
+    void Prepare(string name);
 }

@@ -51,15 +51,18 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
     }
 
     /// <summary>
-    /// Starts drawing every built-in picture at the current scale on workers, side by side, so that a
+    /// Starts drawing the built-in pictures at the current scale on workers, side by side, so that a
     /// scene asking for them soon after (while the window opens) finds most of them done. The sources draw
-    /// from their arguments alone, so the pictures can be drawn at once.
+    /// from their arguments alone, so the pictures can be drawn at once. Only the paths
+    /// <paramref name="wanted"/> are drawn ahead (all when null): the others are drawn when first asked for,
+    /// and take no memory until then.
     /// </summary>
-    public void DrawAhead()
+    public void DrawAhead(Func<string, bool>? wanted = null)
     {
         var scale = Scale;
         _drawnAheadScale = scale;
         _drawnAhead = _sources.SelectMany(source => source.Paths).Distinct(StringComparer.Ordinal)
+            .Where(path => wanted?.Invoke(path) ?? true)
             .ToDictionary(path => path, path => Task.Run(() => BuildIn(path, scale)), StringComparer.Ordinal);
     }
 

@@ -26,6 +26,9 @@ public static class GameStartScene
     private static readonly Color TitleColor = new(244, 236, 210);
     private static readonly Color GlowColor = new(255, 240, 190, 60);
 
+    /// <summary>The pictures of the menu alone: the play button, pressed and not, and the glow behind the fan.</summary>
+    public static IReadOnlyList<string> Pictures { get; } = [ButtonArt.Play, ButtonArt.Pressed(ButtonArt.Play), ScreenArt.Glow];
+
     /// <summary>How loud the music plays under the clicks.</summary>
     private const float MusicVolume = 0.5f;
 
@@ -73,8 +76,8 @@ public static class GameStartScene
         var button = play.AddComponent<ButtonController>();
         button.audioClick = ButtonBar.Click(play);
         button.indexButton = ButtonController.Play;
-        button.normal = world.Sprites.Load(ButtonArt.Play);
-        button.effect = world.Sprites.Load(ButtonArt.Pressed(ButtonArt.Play));
+        button.normal = world.Sprites.Load(Pictures[0]);
+        button.effect = world.Sprites.Load(Pictures[1]);
         picture.Sprite = button.normal;
 
         const int places = 4;
@@ -93,7 +96,7 @@ public static class GameStartScene
         var glow = world.CreateObject("Glow");
         glow.Transform.Position = new Vector3(MenuSkeleton.FanPivot.X, MenuSkeleton.FanPivot.Y + 1.9f, 2f);
         var picture = glow.AddComponent<SpriteRenderer>();
-        picture.Sprite = world.Sprites.Load(ScreenArt.Glow);
+        picture.Sprite = world.Sprites.Load(Pictures[2]);
         picture.Size = new Vector2(6.5f, 6.5f);
         picture.Tint = GlowColor;
         glow.AddComponent<FixScale>();

@@ -132,16 +132,57 @@ public sealed class ClipStoreTests : IDisposable
         if (!playerFile) Assert.Equal(1, source.Builds);
     }
 
-    private sealed class OneClip(AudioClip clip) : IClipSource
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_clip_not_made_at_start_is_made_once_on_a_worker_when_prepared_or_here_when_first_asked_for(bool prepared)
     {
-        public int Builds { get; private set; }
+        var source = new OneClip(BuiltInTap, madeAtStart: false);
+        var store = new ClipStore(_log, _skin.Root, [source]);
+
+        store.MakeAhead();
+        Assert.Equal(0, source.Builds);
+        if (prepared)
+        {
+            store.Prepare("tap");
+            store.Prepare("tap");
+            // Made by the preparing alone, before anyone asks.
+            Assert.True(source.Built.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken), "preparing made nothing");
+        }
+        var clip = store.Load("tap");
+        store.Prepare("tap");
+
+        Assert.Same(BuiltInTap, clip);
+        Assert.Same(clip, store.Load("tap"));
+        Assert.Equal(1, source.Builds);
+        if (!prepared) Assert.Equal(Environment.CurrentManagedThreadId, source.BuiltOn);
+        // A name nobody has, prepared, is still nobody's.
+        store.Prepare("whistle");
+        Assert.Null(store.Load("whistle"));
+    }
+
+    private sealed class OneClip(AudioClip clip, bool madeAtStart = true) : IClipSource
+    {
+        private int _builds;
+
+        public int Builds => _builds;
+
+        /// <summary>The thread the clip was last built on.</summary>
+        public int BuiltOn { get; private set; }
+
+        /// <summary>Set once the clip has been built.</summary>
+        public ManualResetEventSlim Built { get; } = new();
 
         public IEnumerable<string> Names => [clip.Name];
+
+        public IEnumerable<string> MadeAtStart => madeAtStart ? Names : [];
 
         public AudioClip? Build(string name)
         {
             if (name != clip.Name) return null;
-            Builds++;
+            Interlocked.Increment(ref _builds);
+            BuiltOn = Environment.CurrentManagedThreadId;
+            Built.Set();
             return clip;
         }
     }

@@ -315,6 +315,23 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_pictures_wanted_are_drawn_ahead_and_the_others_when_first_asked_for()
+    {
+        var source = new ScaledSource("data/110", "data/card_back");
+        var store = new ResourceStore(_log, null, [source], scale: 2f);
+
+        store.DrawAhead(path => path == "data/110");
+        Assert.NotNull(store.Load("data/110"));
+        var sprite = store.Load("data/card_back");
+
+        // Drawn here, by the call that asked for it, not by a worker at the start.
+        Assert.Equal(Environment.CurrentManagedThreadId, source.DrawnOn["data/card_back"]);
+        Assert.Equal(2, source.Builds);
+        Assert.Equal(Solid(20, 20, 60).Pixels, sprite!.Image.Pixels);
+        Assert.Same(sprite, store.Load("data/card_back"));
+    }
+
+    [Fact]
     public void A_picture_drawn_ahead_for_an_old_scale_is_drawn_again_at_the_new_one()
     {
         var gate = new ManualResetEventSlim();
@@ -361,10 +378,14 @@ public sealed class ResourceStoreTests : IDisposable
         public int Builds => _builds;
         public IEnumerable<string> Paths => paths;
 
+        /// <summary>The thread each path was last drawn on.</summary>
+        public System.Collections.Concurrent.ConcurrentDictionary<string, int> DrawnOn { get; } = new();
+
         public Image? Build(string path, float scale)
         {
             if (!paths.Contains(path)) return null;
             Interlocked.Increment(ref _builds);
+            DrawnOn[path] = Environment.CurrentManagedThreadId;
             Gate?.Wait(TimeSpan.FromSeconds(10));
             if (scale > FailsAbove) throw new InvalidOperationException("this source cannot draw that large");
             var side = (int)MathF.Round(10 * scale);
