@@ -12,8 +12,9 @@
 # a page is resident only if it was touched. A second pass does the same with the new order and adds
 # what the first missed.
 #
-# Plays on the X display in DISPLAY. Needs root (a loop device), xdotool, python3 and binutils. Run it again after large changes to
-# the code: a method that is not listed only lands among the cold ones, and costs a page or so.
+# Plays on the X display in DISPLAY. Needs root (a loop device), xdotool, python3 and binutils. Run it
+# again after large changes to the code: a method that is not listed only lands among the cold ones,
+# and costs a page or so.
 # Usage: bench/native/order-methods.sh
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
