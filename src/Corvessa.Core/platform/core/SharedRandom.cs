@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Corvessa.Platform.Core;
 
 /// <summary>A source of uniform integers in [a, b).</summary>
@@ -14,7 +12,9 @@ public interface IRandomSource
 /// </summary>
 public sealed class SharedRandom
 {
-    public SharedRandom(IRandomSource? source = null) => Source = source ?? new Pcg32(RandomNumberGenerator.GetInt32(int.MaxValue));
+    // The seed comes from a new Guid, which draws on the system's random bytes without loading the
+    // crypto library: that would cost the native program some 4 MB of memory for one number.
+    public SharedRandom(IRandomSource? source = null) => Source = source ?? new Pcg32(BitConverter.ToInt64(Guid.NewGuid().ToByteArray()));
 
     public IRandomSource Source { get; set; }
 
