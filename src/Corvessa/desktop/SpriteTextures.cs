@@ -20,10 +20,13 @@ internal sealed class SpriteTextures : IDisposable
     /// </summary>
     public int Generation { get; private set; }
 
-    public Texture2D For(Sprite sprite) => Get(sprite, TextureWrap.Clamp, TextureFilter.Trilinear);
+    public Texture2D For(Sprite sprite) => Get(sprite, TextureWrap.Clamp, TextureFilter.Trilinear, mipmapped: true);
 
-    /// <summary>The texture of a picture repeated across an area at one texel a pixel, where filtering adds nothing but cost.</summary>
-    public Texture2D ForTile(Sprite sprite) => Get(sprite, TextureWrap.Repeat, TextureFilter.Point);
+    /// <summary>
+    /// The texture of a picture repeated across an area at one texel a pixel, where filtering adds nothing
+    /// but cost; it is never drawn smaller, so it has no mipmaps.
+    /// </summary>
+    public Texture2D ForTile(Sprite sprite) => Get(sprite, TextureWrap.Repeat, TextureFilter.Point, mipmapped: false);
 
     public void Dispose()
     {
@@ -31,7 +34,7 @@ internal sealed class SpriteTextures : IDisposable
         _textures.Clear();
     }
 
-    private Texture2D Get(Sprite sprite, TextureWrap wrap, TextureFilter filter)
+    private Texture2D Get(Sprite sprite, TextureWrap wrap, TextureFilter filter, bool mipmapped)
     {
         if (_textures.TryGetValue(sprite, out var known))
         {
@@ -39,14 +42,13 @@ internal sealed class SpriteTextures : IDisposable
             Raylib.UnloadTexture(known.Texture);
             Generation++;
         }
-        var texture = Upload(sprite.Image, wrap, filter);
+        var texture = Upload(sprite.Image, wrap, filter, mipmapped);
         _textures[sprite] = (texture, sprite.Version);
         return texture;
     }
 
-    private static unsafe Texture2D Upload(Platform.Graphics.Image image, TextureWrap wrap, TextureFilter filter)
+    private static unsafe Texture2D Upload(Platform.Graphics.Image image, TextureWrap wrap, TextureFilter filter, bool mipmapped)
     {
-        RlImage copy;
         fixed (byte* pixels = image.Pixels)
         {
             var view = new RlImage
@@ -57,21 +59,26 @@ internal sealed class SpriteTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            copy = Raylib.ImageCopy(view);
+            if (!mipmapped) return Configured(Raylib.LoadTextureFromImage(view), wrap, filter);
+            var copy = Raylib.ImageCopy(view);
+            try
+            {
+                // Mipmaps made on the CPU: asking the GPU for them costs a tenth of a second at start-up
+                // under a software renderer.
+                Raylib.ImageMipmaps(ref copy);
+                return Configured(Raylib.LoadTextureFromImage(copy), wrap, filter);
+            }
+            finally
+            {
+                Raylib.UnloadImage(copy);
+            }
         }
-        try
-        {
-            // Mipmaps made on the CPU: asking the GPU for them costs a tenth of a second at start-up
-            // under a software renderer.
-            Raylib.ImageMipmaps(ref copy);
-            var texture = Raylib.LoadTextureFromImage(copy);
-            Raylib.SetTextureFilter(texture, filter);
-            Raylib.SetTextureWrap(texture, wrap);
-            return texture;
-        }
-        finally
-        {
-            Raylib.UnloadImage(copy);
-        }
+    }
+
+    private static Texture2D Configured(Texture2D texture, TextureWrap wrap, TextureFilter filter)
+    {
+        Raylib.SetTextureFilter(texture, filter);
+        Raylib.SetTextureWrap(texture, wrap);
+        return texture;
     }
 }
