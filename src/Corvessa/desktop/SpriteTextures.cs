@@ -8,9 +8,11 @@ namespace Corvessa.Desktop;
 /// One GPU texture per sprite, uploaded the first time it is drawn and again whenever its picture is
 /// redrawn. Cards are drawn well below their picture size, so each texture gets mipmaps and trilinear
 /// filtering to stay smooth when small. Edges are clamped, so filtering never pulls in the opposite edge
-/// (a seam along a card's border); tiles repeat instead.
+/// (a seam along a card's border); tiles repeat instead. What the drawing needs of a picture's pixels
+/// besides the texture, its opaque bands, is read in the same go, so a built-in picture's pixels are let
+/// go of once uploaded: nothing here reads them again until the picture is redrawn.
 /// </summary>
-internal sealed class SpriteTextures : IDisposable
+internal sealed class SpriteTextures(SpriteOpacity opacity) : IDisposable
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
 
@@ -40,7 +42,9 @@ internal sealed class SpriteTextures : IDisposable
             Generation++;
         }
         var texture = Upload(sprite.Image, wrap, filter);
+        opacity.Of(sprite);
         _textures[sprite] = (texture, sprite.Version);
+        sprite.LetGo();
         return texture;
     }
 
