@@ -68,6 +68,13 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
         ManagedHeap("at the first frame");
     }
 
+    /// <summary>The garbage of a scene's start was collected after its first frame, taking this long.</summary>
+    public void Collected(string scene, TimeSpan took)
+    {
+        Write($"timing: the start of scene {scene} collected in {took.TotalMilliseconds:F1} ms");
+        ManagedHeap($"after the start of scene {scene} was collected");
+    }
+
     /// <summary>What the cached drawing did for a presented frame: whether it drew its still layer again, how much it drew over it and how much it skipped.</summary>
     public void Planned(bool layerRedrawn, int liveCommands, int hiddenCommands)
     {
