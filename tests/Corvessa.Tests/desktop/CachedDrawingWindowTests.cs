@@ -54,9 +54,10 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
         Assert.Contains("timing: the window keeps its last frame: yes", output);
         // The frames were drawn through the smaller vertex batch, not raylib's default one.
         Assert.Contains($"timing: a vertex batch of {VertexBatch.Quads} quads in place of raylib's default", output);
-        // What the memory benchmark reads of the managed heap, once the first frame is up and at exit.
+        // What the memory benchmark reads of the managed heap, once the first frame is up and at exit: a
+        // figure above nothing, which after the start's collection may be under a megabyte.
         foreach (var when in new[] { "at the first frame", "after the start of scene GamePlay was collected", "at exit" })
-            Assert.Matches($@"timing: managed heap {when}: [1-9][0-9.]* MB in use, .* MB committed, .* large objects [0-9.]+, pinned", output);
+            Assert.Matches($@"timing: managed heap {when}: (?!0\.00 )[0-9]+\.[0-9]+ MB in use, .* MB committed, .* large objects [0-9.]+, pinned", output);
         // The start's garbage goes once, after the first frame, not with every frame after it.
         Assert.Single(Regex.Matches(output, "timing: the start of scene GamePlay collected in"));
     }
