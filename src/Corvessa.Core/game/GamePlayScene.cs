@@ -22,6 +22,9 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
+    /// <summary>The pictures shown only while a card is carried: its lifted shadow and the glow of a pile that would take it.</summary>
+    public static IReadOnlyList<string> CarriedPictures { get; } = [TableArt.LiftedShadow, TableArt.Glow];
+
     private static readonly Color LabelColor = new(236, 244, 236);
     private static readonly Color Dimming = new(0, 0, 0, 150);
 

@@ -15,12 +15,14 @@ public static class GameScenes
 
     /// <summary>
     /// Whether a start in <paramref name="scene"/> draws the built-in picture <paramref name="path"/> ahead,
-    /// while the window opens: all of them but the menu's when the start skips the menu, and the more-apps
-    /// list's placeholder, which waits for that list to be filled. Any of those is drawn when first asked
-    /// for, in a few milliseconds; drawn ahead, it would stay in memory unused.
+    /// while the window opens: all of them but those shown only in answer to the player (a pressed button,
+    /// a card carried, a game won: the menu's too when the start skips the menu), and the more-apps list's
+    /// placeholder, which waits for that list to be filled. Any of those is drawn when first shown, in a
+    /// millisecond or so; drawn ahead, it would stay in memory unused.
     /// </summary>
     public static bool DrawnAheadFor(string scene, string path) =>
-        path != ScreenArt.AppPlaceholder && (scene != GamePlayScene.Name || !GameStartScene.Pictures.Contains(path));
+        path != ScreenArt.AppPlaceholder && !ButtonArt.IsPressed(path) && !GamePlayScene.CarriedPictures.Contains(path)
+        && (scene != GamePlayScene.Name || !GameStartScene.Pictures.Contains(path) && !WinPanel.Pictures.Contains(path));
 
     public static SceneRegistry Registry() => new SceneRegistry()
         .Add(BootScene.Name, BootScene.Build)

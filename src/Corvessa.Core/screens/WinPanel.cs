@@ -19,6 +19,9 @@ public static class WinPanel
 {
     public const string Title = "You won!";
 
+    /// <summary>The pictures the panel shows and the game's board does not.</summary>
+    public static IReadOnlyList<string> Pictures { get; } = [ButtonArt.Replay, ButtonArt.Rate, ButtonArt.Share, ButtonArt.Leaderboard];
+
     // In front of the button bar (0) and everything of the world; the leaderboards' screen comes in front of it.
     private const float CoverDepth = -50f;
     private const float PanelDepth = -52f;

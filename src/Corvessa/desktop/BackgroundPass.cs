@@ -9,21 +9,21 @@ namespace Corvessa.Desktop;
 /// darkened by the shade's opacity, as a coarse grid whose corners carry the shade and whose cells blend
 /// it smoothly, which is all a vignette needs. Under a software renderer a pass over a large window costs
 /// several milliseconds, so the shade is never a pass of its own over a tile, and the window is cleared
-/// first only when the tile lets the colour through.
+/// first only when the tile lets the colour through. The shade is only sampled, so its pixels are let go
+/// of once they are.
 /// </summary>
-internal sealed class BackgroundPass
+internal sealed class BackgroundPass(SpriteOpacity opacity)
 {
     private const int Cells = 16;
 
     private readonly byte[,] _light = new byte[Cells + 1, Cells + 1];
     private readonly Platform.Graphics.Color[,] _shade = new Platform.Graphics.Color[Cells + 1, Cells + 1];
     private (Sprite? Sprite, int Version) _sampled = (null, -1);
-    private (Sprite? Sprite, int Version, bool Opaque) _tile = (null, -1, false);
 
     public void Draw(Frame frame, SpriteTextures textures, float width, float height)
     {
         var tile = frame.BackgroundTile;
-        if (tile is null || !IsOpaque(tile)) Raylib.ClearBackground(new RlColor(frame.Background.R, frame.Background.G, frame.Background.B, frame.Background.A));
+        if (tile is null || !opacity.Of(tile).Whole) Raylib.ClearBackground(new RlColor(frame.Background.R, frame.Background.G, frame.Background.B, frame.Background.A));
         if (frame.BackgroundShade is { } shade) Sample(shade);
         if (tile is not null) DrawTile(textures.ForTile(tile), frame.BackgroundShade is not null, width, height);
         else if (frame.BackgroundShade is not null) DrawShadeAlone(width, height);
@@ -96,15 +96,6 @@ internal sealed class BackgroundPass
             }
         }
         _sampled = (shade, shade.Version);
-    }
-
-    private bool IsOpaque(Sprite tile)
-    {
-        if (_tile.Sprite == tile && _tile.Version == tile.Version) return _tile.Opaque;
-        var pixels = tile.Image.Pixels;
-        var opaque = true;
-        for (var o = 3; o < pixels.Length && opaque; o += 4) opaque = pixels[o] == 255;
-        _tile = (tile, tile.Version, opaque);
-        return opaque;
+        shade.LetGo();
     }
 }

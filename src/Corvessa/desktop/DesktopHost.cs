@@ -1,4 +1,5 @@
 using Corvessa.Platform.Core;
+using Corvessa.Platform.Graphics;
 using Corvessa.Platform.Hosting;
 using Corvessa.Platform.Scenes;
 using Raylib_cs;
@@ -67,7 +68,7 @@ public static class DesktopHost
             using var renderer = new RaylibRenderer(log, DrawingMode.Cached, font);
             var loop = new DesktopLoop(built, renderer, timings, events, WindowExposures.Find(log), ScreenPresenter.Find(log));
             var last = loop.Run(limits);
-            timings.Finished(loop.WindowKeepsFrames);
+            timings.Finished(loop.WindowKeepsFrames, (built.Sprites as ResourceStore)?.DrawnOnDemand);
             if (options.ScreenshotPath is { } path && last is not null
                 && !ScreenshotWriter.Save(renderer, last, path, log))
                 exitCode = 1;

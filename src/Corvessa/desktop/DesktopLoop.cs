@@ -24,6 +24,7 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
 
     private readonly InputSampler _input = new(world.Input);
     private readonly BackBufferProbe _probe = new();
+    private readonly SceneGarbage _garbage = new();
     private readonly DrawingCheck? _check = DrawingCheck.FromEnvironment(world.Log);
     private readonly RaylibSoundOutput? _sound = world.Sound as RaylibSoundOutput;
     private readonly Stopwatch _clock = new();
@@ -184,5 +185,6 @@ internal sealed class DesktopLoop(World world, RaylibRenderer renderer, DesktopT
         Poll();
         _presentedSizeVersion = world.Screen.SizeVersion;
         timings.Presented(Now - started);
+        if (_garbage.AfterPresent(world.SceneName) is { } collected) timings.Collected(world.SceneName!, collected);
     }
 }

@@ -68,6 +68,13 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
         ManagedHeap("at the first frame");
     }
 
+    /// <summary>The garbage of a scene's start was collected after its first frame, taking this long.</summary>
+    public void Collected(string scene, TimeSpan took)
+    {
+        Write($"timing: the start of scene {scene} collected in {took.TotalMilliseconds:F1} ms");
+        ManagedHeap($"after the start of scene {scene} was collected");
+    }
+
     /// <summary>What the cached drawing did for a presented frame: whether it drew its still layer again, how much it drew over it and how much it skipped.</summary>
     public void Planned(bool layerRedrawn, int liveCommands, int hiddenCommands)
     {
@@ -78,9 +85,12 @@ internal sealed class DesktopTimings(PlatformLog log, bool enabled)
 
     /// <summary>The rate is counted from the step that presented the first frame, so start-up does not drag it down.</summary>
     /// <param name="windowKeepsFrames">Whether the window's buffer was seen to keep the last frame, so only changes were copied.</param>
-    public void Finished(bool windowKeepsFrames)
+    /// <param name="drawnOnDemand">How many built-in pictures were drawn because their pixels were asked for, when known.</param>
+    public void Finished(bool windowKeepsFrames, int? drawnOnDemand)
     {
         ManagedHeap("at exit");
+        // Pictures are let go of once uploaded: any asked for again each frame would show here by the dozen.
+        if (drawnOnDemand is { } drawn) Write($"timing: {drawn} pictures drawn on demand: not drawn ahead, or let go of and asked for again");
         Write($"timing: the window keeps its last frame: {(windowKeepsFrames ? "yes" : "no")}");
         var seconds = _lastStep - _firstPresented;
         var steps = _steps - _stepsAtFirstPresent;

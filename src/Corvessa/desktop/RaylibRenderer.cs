@@ -25,9 +25,9 @@ public enum DrawingMode
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
-    private readonly SpriteTextures _textures = new();
     private readonly SpriteOpacity _opacity = new();
-    private readonly BackgroundPass _background = new();
+    private readonly SpriteTextures _textures;
+    private readonly BackgroundPass _background;
     private readonly WindowTexture _layer = new();
     private readonly ChangeRegion _drawn = new();
     private readonly StillLayerPlan _plan = new();
@@ -53,6 +53,8 @@ public sealed class RaylibRenderer : IDisposable
     internal RaylibRenderer(PlatformLog log, DrawingMode mode, Task<FontLocator.Found>? font)
     {
         _font = new TextFont(log, font);
+        _textures = new SpriteTextures(_opacity);
+        _background = new BackgroundPass(_opacity);
         Mode = mode;
     }
 

@@ -3,13 +3,17 @@ namespace Corvessa.Desktop;
 /// <summary>
 /// The buffer the window's pixels are read back through, a strip of whole rows at a time. It is made
 /// once, at the full strip size, and kept for boxes of every width: one made to fit each wider box would
-/// leave a quarter megabyte on the collector's large-object heap every time, garbage that stays resident
-/// until a full collection, which a game at rest may not see for minutes.
+/// leave garbage every time, resident until a collection reaches it, which a game at rest may not see for
+/// minutes.
 /// </summary>
 internal sealed class ReadbackStrip
 {
-    /// <summary>Small, whatever the box: the rows of a strip are read and sent up in one go.</summary>
-    public const int Bytes = 256 * 1024;
+    /// <summary>
+    /// Small, whatever the box: the rows of a strip are read and sent up in one go. A card's box fits in
+    /// one strip; a whole window takes a few dozen, which costs no more than fewer larger ones, and a
+    /// buffer this size stays resident for the whole game.
+    /// </summary>
+    public const int Bytes = 64 * 1024;
 
     private byte[]? _buffer;
 

@@ -12,7 +12,11 @@ public sealed class SpriteOpacity
     private readonly Dictionary<Sprite, (int Version, OpaqueBands Bands)> _known = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Opaque rows [Top, Bottom) and opaque columns [Left, Right), in texels of a Width x Height picture; empty runs are 0..0.</summary>
-    public readonly record struct OpaqueBands(int Width, int Height, int Top, int Bottom, int Left, int Right);
+    public readonly record struct OpaqueBands(int Width, int Height, int Top, int Bottom, int Left, int Right)
+    {
+        /// <summary>Whether every texel is opaque: every row is.</summary>
+        public bool Whole => Top == 0 && Bottom == Height;
+    }
 
     public OpaqueBands Of(Sprite sprite)
     {

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Corvessa.Desktop;
+using Corvessa.Game;
+using Corvessa.Screens;
 using Corvessa.Tests.Support;
 
 namespace Corvessa.Tests.Desktop;
@@ -9,7 +11,8 @@ namespace Corvessa.Tests.Desktop;
 /// The real program in a window, drawing from its still layer, with every presented frame compared pixel
 /// for pixel with the same frame drawn whole (CORVESSA_DRAW_CHECK): through the deal's glides and flips, a
 /// card held and carried, dropped nowhere and gliding back, the hint's dimming, a draw from the stock,
-/// the same in a wide window, and a game played out to the win panel.
+/// the same in a wide window, and a game played out to the win panel. A picture not drawn ahead is drawn
+/// as it first shows, and none whose pixels were let go of once uploaded is drawn again.
 /// </summary>
 public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClassFixture<XDisplayFixture>, IDisposable
 {
@@ -40,8 +43,10 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
 
         var output = await RunAsync("--seed", "7", "--input", script);
 
-        var (compared, redrawn, presented) = Figures(output);
+        var (compared, redrawn, presented, onDemand) = Figures(output);
         Assert.True(compared >= 60, $"only {compared} frames compared: {output}");
+        // The carried card's pictures are drawn when it is lifted, once: none is asked for again frame after frame.
+        Assert.InRange(onDemand, 1, GamePlayScene.CarriedPictures.Count);
         // Frames drawn over a layer kept as it was: without them nothing was cached and the check proves little.
         Assert.True(presented - redrawn >= 10, $"the still layer was drawn again for {redrawn} of {presented} frames");
         // Mesa keeps the window's buffer from frame to frame: a start-up probe that misses that (its mark
@@ -49,9 +54,12 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
         Assert.Contains("timing: the window keeps its last frame: yes", output);
         // The frames were drawn through the smaller vertex batch, not raylib's default one.
         Assert.Contains($"timing: a vertex batch of {VertexBatch.Quads} quads in place of raylib's default", output);
-        // What the memory benchmark reads of the managed heap, once the first frame is up and at exit.
-        foreach (var when in new[] { "at the first frame", "at exit" })
-            Assert.Matches($@"timing: managed heap {when}: [1-9][0-9.]* MB in use, .* MB committed, .* large objects [0-9.]+, pinned", output);
+        // What the memory benchmark reads of the managed heap, once the first frame is up and at exit: a
+        // figure above nothing, which after the start's collection may be under a megabyte.
+        foreach (var when in new[] { "at the first frame", "after the start of scene GamePlay was collected", "at exit" })
+            Assert.Matches($@"timing: managed heap {when}: (?!0\.00 )[0-9]+\.[0-9]+ MB in use, .* MB committed, .* large objects [0-9.]+, pinned", output);
+        // The start's garbage goes once, after the first frame, not with every frame after it.
+        Assert.Single(Regex.Matches(output, "timing: the start of scene GamePlay collected in"));
     }
 
     /// <summary>
@@ -75,8 +83,10 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
         var output = await RunAsync("--seed", "7", "--size", "1280x1000", "--input", script);
 
         // The check makes each frame dearer, so a loaded machine presents fewer; the deal alone gives dozens.
-        var (compared, _, _) = Figures(output);
+        var (compared, _, _, onDemand) = Figures(output);
         Assert.True(compared >= 30, $"only {compared} frames compared: {output}");
+        // The deal, the stock and the hint show only pictures drawn ahead, and ask for none let go of.
+        Assert.Equal(0, onDemand);
     }
 
     [Fact]
@@ -102,8 +112,10 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
         var output = await RunAsync("--prefs", prefs, "--input", script);
 
         Assert.Contains("\"Started\": 0", File.ReadAllText(prefs));
-        var (compared, _, _) = Figures(output);
+        var (compared, _, _, onDemand) = Figures(output);
         Assert.True(compared >= 30, $"only {compared} frames compared: {output}");
+        // The panel's pictures (and a card lifted on the way) are drawn as they first show, once.
+        Assert.InRange(onDemand, WinPanel.Pictures.Count, WinPanel.Pictures.Count + GamePlayScene.CarriedPictures.Count);
 
         static (int, int)[] Suit(int suit) => Enumerable.Range(1, 10).Select(r => (r, suit)).ToArray();
     }
@@ -133,16 +145,21 @@ public sealed partial class CachedDrawingWindowTests(XDisplayFixture x) : IClass
         return result.Output;
     }
 
-    /// <summary>Frames compared (none differing), frames whose still layer was drawn again, frames presented.</summary>
-    private static (int Compared, int Redrawn, int Presented) Figures(string output)
+    /// <summary>Frames compared (none differing), frames whose still layer was drawn again, frames presented, pictures drawn on demand.</summary>
+    private static (int Compared, int Redrawn, int Presented, int OnDemand) Figures(string output)
     {
         var check = CheckLine().Match(output);
         Assert.True(check.Success, $"no drawing check reported: {output}");
         Assert.Equal("0", check.Groups[2].Value);
         var layer = LayerLine().Match(output);
         Assert.True(layer.Success, $"no still layer figures: {output}");
-        return (int.Parse(check.Groups[1].Value), int.Parse(layer.Groups[1].Value), int.Parse(layer.Groups[2].Value));
+        var onDemand = OnDemandLine().Match(output);
+        Assert.True(onDemand.Success, $"no count of pictures drawn on demand: {output}");
+        return (int.Parse(check.Groups[1].Value), int.Parse(layer.Groups[1].Value), int.Parse(layer.Groups[2].Value), int.Parse(onDemand.Groups[1].Value));
     }
+
+    [GeneratedRegex(@"timing: (\d+) pictures drawn on demand")]
+    private static partial Regex OnDemandLine();
 
     [GeneratedRegex(@"drawing check: (\d+) frames compared, (\d+) differed")]
     private static partial Regex CheckLine();

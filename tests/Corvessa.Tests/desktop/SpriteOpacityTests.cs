@@ -56,7 +56,7 @@ public sealed class SpriteOpacityTests
         var opacity = new SpriteOpacity();
         Assert.Equal(3, opacity.Of(sprite).Left);
 
-        sprite.Replace(new Image(20, 30));
+        sprite.Replace(new Image(20, 30), 1f);
 
         Assert.Equal(0, opacity.Of(sprite).Right);
     }

@@ -26,8 +26,13 @@ public static class ButtonArt
     public const string Replay = "ui/replay";
     public const string Share = "ui/share";
 
+    private const string PressedSuffix = "_pressed";
+
     /// <summary>The pressed look of the picture at <paramref name="path"/>.</summary>
-    public static string Pressed(string path) => path + "_pressed";
+    public static string Pressed(string path) => path + PressedSuffix;
+
+    /// <summary>Whether <paramref name="path"/> is a pressed look, shown only while its button is held.</summary>
+    public static bool IsPressed(string path) => path.EndsWith(PressedSuffix, StringComparison.Ordinal);
 
     private static readonly Dictionary<string, (Action<Canvas, Vector2> Icon, int Size)> Icons = new(StringComparer.Ordinal)
     {
@@ -50,8 +55,8 @@ public static class ButtonArt
     public static Image? Build(string path, float scale)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
-        var pressed = path.EndsWith("_pressed", StringComparison.Ordinal);
-        if (!Icons.TryGetValue(pressed ? path[..^"_pressed".Length] : path, out var icon)) return null;
+        var pressed = IsPressed(path);
+        if (!Icons.TryGetValue(pressed ? path[..^PressedSuffix.Length] : path, out var icon)) return null;
         var canvas = ButtonPlate.Draw(Math.Max(8, (int)MathF.Round(icon.Size * scale)), pressed);
         icon.Icon(canvas, new Vector2(0f, pressed ? ButtonPlate.PressDepth : 0f));
         return canvas.Image;

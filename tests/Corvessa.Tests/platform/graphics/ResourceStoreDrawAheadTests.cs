@@ -27,7 +27,7 @@ public sealed class ResourceStoreDrawAheadTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_pictures_wanted_are_drawn_ahead_and_the_others_when_first_asked_for()
+    public void Only_the_pictures_wanted_are_drawn_ahead_and_the_others_when_their_pixels_are_first_asked_for()
     {
         var source = new ScaledSource("data/110", "data/card_back");
         var store = new ResourceStore(_log, null, [source], scale: 2f);
@@ -35,12 +35,14 @@ public sealed class ResourceStoreDrawAheadTests : IDisposable
         store.DrawAhead(path => path == "data/110");
         Assert.NotNull(store.Load("data/110"));
         var sprite = store.Load("data/card_back");
+        Assert.Equal(1, source.Builds);
 
+        Assert.Equal(ResourceStoreTests.Solid(20, 20, 60).Pixels, sprite!.Image.Pixels);
         // Drawn here, by the call that asked for it, not by a worker at the start.
         Assert.Equal(Environment.CurrentManagedThreadId, source.DrawnOn["data/card_back"]);
         Assert.Equal(2, source.Builds);
-        Assert.Equal(ResourceStoreTests.Solid(20, 20, 60).Pixels, sprite!.Image.Pixels);
         Assert.Same(sprite, store.Load("data/card_back"));
+        Assert.Equal(1, store.DrawnOnDemand);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class ResourceStoreTests : IDisposable
         new(_log, folder == "" ? _skinRoot : folder, [_builtIn, .. more]);
 
     [Fact]
-    public void RepeatedLoadsGiveTheSameSpriteAndBuildOnce()
+    public void RepeatedLoadsGiveTheSameSpriteDrawnOnceWhenItsPixelsAreFirstAskedFor()
     {
         var store = Store();
 
@@ -35,7 +35,11 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.NotNull(first);
         Assert.Equal("data/110", first.Path);
         Assert.Same(first, store.Load("data/110"));
+        Assert.Equal(0, _builtIn.Builds);
+        Assert.Same(_builtIn.Image, first.Image);
+        Assert.Same(_builtIn.Image, first.Image);
         Assert.Equal(1, _builtIn.Builds);
+        Assert.Equal(1, store.DrawnOnDemand);
     }
 
     [Fact]
@@ -150,7 +154,7 @@ public sealed class ResourceStoreTests : IDisposable
     {
         WritePlayerPng("data/card_back", Solid(3, 2, 200));
         var store = new ResourceStore(_log, _skinRoot, [new ScaledSource("data/110", "data/card_back", "data/0_11")], scale: 1f);
-        var label = store.Load("data/110")!;
+        var label = Shown(store.Load("data/110"));
         var back = store.Load("data/card_back")!;
         var playersPixels = back.Image;
 
@@ -173,7 +177,7 @@ public sealed class ResourceStoreTests : IDisposable
         var gate = new ManualResetEventSlim();
         var store = new ResourceStore(_log, null, [new ScaledSource("data/110") { Gate = gate }], scale: 1f);
         gate.Set();
-        var label = store.Load("data/110")!;
+        var label = Shown(store.Load("data/110"));
         gate.Reset();
 
         store.Rescale(2f);
@@ -210,7 +214,7 @@ public sealed class ResourceStoreTests : IDisposable
     {
         var scaled = new ScaledSource("data/110");
         var store = new ResourceStore(_log, null, [scaled], scale: 1f);
-        var label = store.Load("data/110")!;
+        var label = Shown(store.Load("data/110"));
         scaled.FailsAbove = 1.5f;
 
         store.Rescale(2f);
@@ -224,6 +228,13 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.False(redrawn);
         Assert.Equal(10, label.Image.Width);
         Assert.Contains("could not be drawn", Assert.Single(_log.Lines), StringComparison.Ordinal);
+    }
+
+    /// <summary>The sprite with its pixels asked for, as by a renderer showing it.</summary>
+    internal static Sprite Shown(Sprite? sprite)
+    {
+        Assert.NotNull(sprite!.Image);
+        return sprite;
     }
 
     /// <summary>Waits for a rescale's pictures and puts them in place; false if none came.</summary>
