@@ -7,8 +7,9 @@ namespace Corvessa.Desktop;
 /// <summary>
 /// One GPU texture per sprite, uploaded the first time it is drawn and again whenever its picture is
 /// redrawn. Cards are drawn well below their picture size, so each texture gets mipmaps and trilinear
-/// filtering to stay smooth when small; a tile, drawn at one texel a pixel, gets neither. Edges are clamped, so filtering never pulls in the opposite edge
-/// (a seam along a card's border); tiles repeat instead. What the drawing needs of a picture's pixels
+/// filtering to stay smooth when small; a tile, drawn at one texel a pixel, gets neither. Edges are
+/// clamped, so filtering never pulls in the opposite edge (a seam along a card's border); tiles repeat
+/// instead. What the drawing needs of a picture's pixels
 /// besides the texture, its opaque bands, is read in the same go, so a built-in picture's pixels are let
 /// go of once uploaded: nothing here reads them again until the picture is redrawn.
 /// </summary>
