@@ -9,12 +9,14 @@ namespace Corvessa.Desktop;
 /// The batch lives in raylib's private state, and no call frees or replaces it, so on Linux this finds
 /// it through the library's full symbol table, checks that it is laid out as this raylib lays it out,
 /// and puts a batch of <see cref="Quads"/> in its place. raylib sends a batch to the driver whenever it
-/// fills, in the order drawn, so the picture is the same. Should anything not be as expected (another
+/// fills, in the order drawn, so the picture is the same. The renderer sends it at every change of
+/// scissor box anyway, and a frame drawn over the still layer fills a fraction of it, so a larger batch
+/// only costs memory: a quarter megabyte for each thousand quads. Should anything not be as expected (another
 /// raylib, a stripped library, another system) the default batch stays.
 /// </summary>
 internal static unsafe partial class VertexBatch
 {
-    public const int Quads = 1024;
+    public const int Quads = 256;
 
     private const string Library = "raylib";
     private const string StateSymbol = "RLGL";
