@@ -11,8 +11,8 @@ namespace Corvessa.Desktop;
 /// and puts a batch of <see cref="Quads"/> in its place. raylib sends a batch to the driver whenever it
 /// fills, in the order drawn, so the picture is the same. The renderer sends it at every change of
 /// scissor box anyway, and a frame drawn over the still layer fills a fraction of it, so a larger batch
-/// only costs memory: a quarter megabyte for each thousand quads. Should anything not be as expected (another
-/// raylib, a stripped library, another system) the default batch stays.
+/// only costs memory: a quarter megabyte for each thousand quads. Should anything not be as expected
+/// (another raylib, a stripped library, another system) the default batch stays.
 /// </summary>
 internal static unsafe partial class VertexBatch
 {
