@@ -28,7 +28,6 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
     private readonly HashSet<Sprite> _drawnHere = new(ReferenceEqualityComparer.Instance);
     private Task<(Sprite Sprite, Image Image)[]>? _redrawing;
     private float _redrawingScale;
-    private HashSet<string>? _listed;
     private Func<string, float, Image>? _onDemand;
     private int _drawnOnDemand;
     private Dictionary<string, Task<Image?>>? _drawnAhead;
@@ -52,7 +51,7 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
         else
         {
             // A path a source lists is drawn when its pixels are first asked for, unless it was drawn ahead.
-            var listed = Lists(path);
+            var listed = Listed.Contains(path);
             var builtIn = DrawnAhead(path) ?? (listed ? null : BuildIn(path, Scale));
             if (LoadPlayerImage(path, () => builtIn ??= BuildIn(path, Scale)) is { } players) sprite = new Sprite(path, players);
             else if (builtIn is not null || listed) _drawnHere.Add(sprite = new Sprite(path, Scale, _onDemand ??= DrawOnDemand, builtIn));
@@ -72,7 +71,7 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
     {
         var scale = Scale;
         _drawnAheadScale = scale;
-        _drawnAhead = _sources.SelectMany(source => source.Paths).Distinct(StringComparer.Ordinal)
+        _drawnAhead = Listed
             .Where(path => wanted?.Invoke(path) ?? true)
             .ToDictionary(path => path, path => Task.Run(() => BuildIn(path, scale)), StringComparer.Ordinal);
     }
@@ -168,8 +167,8 @@ public sealed class ResourceStore(PlatformLog log, string? playerFolder, IEnumer
         return drawing.IsCompletedSuccessfully ? drawing.Result : BuildIn(path, Scale);
     }
 
-    private bool Lists(string path) =>
-        (_listed ??= new HashSet<string>(_sources.SelectMany(source => source.Paths), StringComparer.Ordinal)).Contains(path);
+    /// <summary>Every path a built-in source lists.</summary>
+    private HashSet<string> Listed => field ??= new HashSet<string>(_sources.SelectMany(source => source.Paths), StringComparer.Ordinal);
 
     private Image DrawOnDemand(string path, float atScale)
     {
